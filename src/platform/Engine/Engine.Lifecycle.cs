@@ -1,0 +1,301 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Velkor.Platform;
+
+public sealed partial class Engine
+{
+    [Flags]
+    enum HookMask
+    {
+        None = 0,
+        Frame = 1,
+        AfterFrame = 2,
+        Physics = 4,
+    }
+
+    static readonly ConcurrentDictionary<Type, HookMask> hookMasks = new();
+
+    readonly HookList frameList = new(HookKind.Frame);
+    readonly HookList afterFrameList = new(HookKind.AfterFrame);
+    readonly HookList physicsList = new(HookKind.Physics);
+    readonly List<SceneComponent> pendingFirstFrame = [];
+    readonly List<SceneComponent> pendingRegistration = [];
+    List<SceneComponent> pendingComponentDestroys = [];
+    List<SceneObject> pendingObjectDestroys = [];
+    readonly List<SceneComponent> creationBatch = [];
+    int creationBatchDepth;
+
+    /// <summary>Components that receive <c>OnFrame</c> now.</summary>
+    public int FrameHookCount => frameList.LiveCount;
+
+    /// <summary>
+    /// Defers <c>OnCreated</c> / <c>OnActivated</c> of components added until the scope ends, then runs them in the
+    /// order the components were added: a scene loader builds the whole scene and wires its references first.
+    /// </summary>
+    public CreationBatch BeginCreationBatch()
+    {
+        creationBatchDepth++;
+        return new CreationBatch(this);
+    }
+
+    public readonly struct CreationBatch(Engine engine) : IDisposable
+    {
+        public void Dispose() => engine.EndCreationBatch();
+    }
+
+    void EndCreationBatch()
+    {
+        if (--creationBatchDepth > 0) return;
+        var batch = creationBatch.ToArray();
+        creationBatch.Clear();
+        foreach (var c in batch) Create(c);
+    }
+
+    internal void ComponentAdded(SceneComponent c)
+    {
+        if (creationBatchDepth > 0) creationBatch.Add(c);
+        else Create(c);
+    }
+
+    void Create(SceneComponent c)
+    {
+        if ((c.flags & (ComponentFlags.Created | ComponentFlags.Destroyed)) != 0) return;
+        c.flags |= ComponentFlags.Created;
+        Invoke(c, static c => c.OnCreated());
+        RefreshActivation(c);
+    }
+
+    /// <summary>Brings the component's active state in line with its enabled flag and its object.</summary>
+    internal void RefreshActivation(SceneComponent c)
+    {
+        if ((c.flags & ComponentFlags.Created) == 0 || (c.flags & ComponentFlags.Destroyed) != 0) return;
+        var owner = c.owner!;
+        var shouldBeActive = c.Enabled && owner.activeInHierarchy && !owner.destroyed
+            && (c.flags & ComponentFlags.TearingDown) == 0;
+        var isActive = (c.flags & ComponentFlags.Active) != 0;
+        if (shouldBeActive == isActive) return;
+
+        if (shouldBeActive)
+        {
+            c.flags |= ComponentFlags.Active;
+            if ((c.flags & ComponentFlags.FirstFrameDone) != 0) pendingRegistration.Add(c);
+            else if ((c.flags & ComponentFlags.FirstFramePending) == 0)
+            {
+                c.flags |= ComponentFlags.FirstFramePending;
+                pendingFirstFrame.Add(c);
+            }
+            Invoke(c, static c => c.OnActivated());
+        }
+        else
+        {
+            c.flags &= ~ComponentFlags.Active;
+            Unregister(c);
+            Invoke(c, static c => c.OnDeactivated());
+        }
+    }
+
+    /// <summary>Recomputes the hierarchy activity of an object and its subtree after a change above or at it.</summary>
+    internal void RefreshHierarchy(SceneObject obj)
+    {
+        var parent = obj.Transform.Parent;
+        var active = obj.ActiveSelf && (parent is null || parent.SceneObject.activeInHierarchy) && !obj.destroyed;
+        var wasActive = obj.activeInHierarchy;
+        obj.activeInHierarchy = active;
+        if (wasActive != active)
+        {
+            foreach (var c in obj.Components.ToArray())
+            {
+                RefreshActivation(c);
+                // Deactivating an object stops the routines of its components; disabling a component does not.
+                if (!active && c.routineCount > 0) Routines.StopAll(c);
+            }
+        }
+        foreach (var child in obj.Transform.ChildList.ToArray()) RefreshHierarchy(child.SceneObject);
+    }
+
+    internal void MarkForDestroy(SceneObject obj)
+    {
+        if (obj.destroyed || obj.destroyPending) return;
+        obj.destroyPending = true;
+        pendingObjectDestroys.Add(obj);
+    }
+
+    internal void MarkForDestroy(SceneComponent c)
+    {
+        if ((c.flags & (ComponentFlags.Destroyed | ComponentFlags.DestroyPending)) != 0) return;
+        c.flags |= ComponentFlags.DestroyPending;
+        pendingComponentDestroys.Add(c);
+    }
+
+    void ProcessDestroys()
+    {
+        // Teardown hooks may ask for more destruction; that runs in the same pass.
+        for (var round = 0; round < 64 && (pendingObjectDestroys.Count > 0 || pendingComponentDestroys.Count > 0); round++)
+        {
+            var components = pendingComponentDestroys;
+            var objects = pendingObjectDestroys;
+            pendingComponentDestroys = [];
+            pendingObjectDestroys = [];
+            foreach (var c in components) DestroyComponentNow(c);
+            foreach (var o in objects) DestroyNow(o);
+        }
+    }
+
+    /// <summary>Tears an object and its subtree down now: every <c>OnDeactivated</c>, then every <c>OnTeardown</c>.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.destroyed) return;
+        var subtree = new List<SceneObject>();
+        CollectSubtree(obj, subtree);
+
+        foreach (var o in subtree)
+            foreach (var c in o.Components) c.flags |= ComponentFlags.TearingDown;
+        foreach (var o in subtree)
+        {
+            o.activeInHierarchy = false;
+            foreach (var c in o.Components.ToArray())
+            {
+                RefreshActivation(c);
+                if (c.routineCount > 0) Routines.StopAll(c);
+            }
+        }
+        foreach (var o in subtree)
+            foreach (var c in o.Components.ToArray())
+                Teardown(c);
+        foreach (var o in subtree)
+        {
+            o.destroyed = true;
+            o.destroyPending = false;
+        }
+
+        var t = obj.Transform;
+        if (t.Parent is null) obj.scene.RemoveRoot(obj);
+        else t.Parent.ChildList.Remove(t);
+        if (ReferenceEquals(SelectedObject, obj)) SelectedObject = null;
+    }
+
+    void DestroyComponentNow(SceneComponent c)
+    {
+        if ((c.flags & ComponentFlags.Destroyed) != 0) return;
+        c.flags |= ComponentFlags.TearingDown;
+        RefreshActivation(c);
+        if (c.routineCount > 0) Routines.StopAll(c);
+        Teardown(c);
+        c.owner!.RemoveComponent(c);
+    }
+
+    void Teardown(SceneComponent c)
+    {
+        if ((c.flags & ComponentFlags.Destroyed) != 0) return;
+        if ((c.flags & ComponentFlags.Created) != 0) Invoke(c, static c => c.OnTeardown());
+        c.flags |= ComponentFlags.Destroyed;
+        c.flags &= ~(ComponentFlags.Active | ComponentFlags.DestroyPending);
+        Unregister(c);
+    }
+
+    static void CollectSubtree(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        foreach (var child in obj.Transform.ChildList) CollectSubtree(child.SceneObject, into);
+    }
+
+    void ApplyPendingRegistrations()
+    {
+        frameList.Compact();
+        afterFrameList.Compact();
+        physicsList.Compact();
+        foreach (var c in pendingRegistration)
+            if (c.IsActiveAndEnabled) Register(c);
+        pendingRegistration.Clear();
+    }
+
+    void RunFirstFrames()
+    {
+        // Components that first-frame code creates get their first frame in this same pass.
+        for (var i = 0; i < pendingFirstFrame.Count; i++)
+        {
+            var c = pendingFirstFrame[i];
+            c.flags &= ~ComponentFlags.FirstFramePending;
+            if (!c.IsActiveAndEnabled) continue;
+            c.flags |= ComponentFlags.FirstFrameDone;
+            Invoke(c, static c => c.OnFirstFrame());
+            if (c.IsActiveAndEnabled) Register(c);
+        }
+        pendingFirstFrame.Clear();
+    }
+
+    void Register(SceneComponent c)
+    {
+        var mask = hookMasks.GetOrAdd(c.GetType(), ComputeMask);
+        if ((mask & HookMask.Frame) != 0) frameList.Add(c);
+        if ((mask & HookMask.AfterFrame) != 0) afterFrameList.Add(c);
+        if ((mask & HookMask.Physics) != 0) physicsList.Add(c);
+    }
+
+    void Unregister(SceneComponent c)
+    {
+        frameList.Remove(c);
+        afterFrameList.Remove(c);
+        physicsList.Remove(c);
+    }
+
+    static HookMask ComputeMask(Type type)
+    {
+        var mask = HookMask.None;
+        if (Overrides(type, nameof(SceneComponent.OnFrame))) mask |= HookMask.Frame;
+        if (Overrides(type, nameof(SceneComponent.OnAfterFrame))) mask |= HookMask.AfterFrame;
+        if (Overrides(type, nameof(SceneComponent.OnPhysicsStep))) mask |= HookMask.Physics;
+        return mask;
+    }
+
+    static bool Overrides(Type type, string hook)
+    {
+        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(SceneComponent);
+    }
+
+    /// <summary>Calls one hook of every registered component; a hook that throws is logged and the others still run.</summary>
+    void Dispatch(HookList list, HookKind kind)
+    {
+        var items = list.Items;
+        var count = list.Count;
+        var i = 0;
+        while (i < count)
+        {
+            try
+            {
+                switch (kind)
+                {
+                    case HookKind.Frame:
+                        for (; i < count; i++) items[i]?.OnFrame();
+                        break;
+                    case HookKind.AfterFrame:
+                        for (; i < count; i++) items[i]?.OnAfterFrame();
+                        break;
+                    default:
+                        for (; i < count; i++) items[i]?.OnPhysicsStep();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, items[i]);
+                i++;
+            }
+        }
+    }
+
+    /// <summary>Calls one hook of one component, containing a failure in the log.</summary>
+    internal void Invoke(SceneComponent c, Action<SceneComponent> hook)
+    {
+        try
+        {
+            hook(c);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, c);
+        }
+    }
+}

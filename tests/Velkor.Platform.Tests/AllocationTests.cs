@@ -1,0 +1,46 @@
+using System.Collections;
+using Velkor.Platform.Hosting;
+
+namespace Velkor.Platform.Tests;
+
+public class AllocationTests
+{
+    sealed class Busy : SceneComponent
+    {
+        static readonly WaitSeconds pause = new(0.05f);
+        public int Frames;
+        public int Physics;
+        public int Resumes;
+
+        protected internal override void OnFirstFrame() => StartRoutine(Loop());
+        protected internal override void OnFrame() => Frames++;
+        protected internal override void OnPhysicsStep() => Physics++;
+        protected internal override void OnAfterFrame() => Frames++;
+
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                Resumes++;
+                yield return null;
+                yield return pause;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_steady_frame_of_a_thousand_components_with_routines_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        for (var i = 0; i < 1000; i++) new SceneObject($"o{i}").AddComponent<Busy>();
+        host.Step(30); // warm: pools grown, methods compiled
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(120);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1000, host.Engine.Routines.RunningCount);
+        Assert.Equal(1000, host.Engine.FrameHookCount);
+    }
+}
