@@ -255,35 +255,66 @@ public sealed partial class Engine
         return method is not null && method.DeclaringType != typeof(SceneComponent);
     }
 
+    /// <summary>One <c>OnFrame</c> pass alone, for measuring dispatch against a plain loop.</summary>
+    internal void DispatchFrameHooks() => Dispatch(frameList, HookKind.Frame);
+
     /// <summary>Calls one hook of every registered component; a hook that throws is logged and the others still run.</summary>
     void Dispatch(HookList list, HookKind kind)
     {
         var items = list.Items;
         var count = list.Count;
-        var i = 0;
-        while (i < count)
+        var next = 0;
+        while (next < count)
         {
             try
             {
-                switch (kind)
+                next = kind switch
                 {
-                    case HookKind.Frame:
-                        for (; i < count; i++) items[i]?.OnFrame();
-                        break;
-                    case HookKind.AfterFrame:
-                        for (; i < count; i++) items[i]?.OnAfterFrame();
-                        break;
-                    default:
-                        for (; i < count; i++) items[i]?.OnPhysicsStep();
-                        break;
-                }
+                    HookKind.Frame => RunFrame(items, next, count, ref dispatchCursor),
+                    HookKind.AfterFrame => RunAfterFrame(items, next, count, ref dispatchCursor),
+                    _ => RunPhysics(items, next, count, ref dispatchCursor),
+                };
             }
             catch (Exception e)
             {
-                Log.Exception(e, items[i]);
-                i++;
+                Log.Exception(e, items[dispatchCursor]);
+                next = dispatchCursor + 1;
             }
         }
+    }
+
+    // The loops live outside the try block so that the JIT keeps their index in a register; the cursor written
+    // on each turn tells the handler which component threw.
+    int dispatchCursor;
+
+    static int RunFrame(SceneComponent?[] items, int start, int count, ref int cursor)
+    {
+        for (var i = start; i < count; i++)
+        {
+            cursor = i;
+            items[i]?.OnFrame();
+        }
+        return count;
+    }
+
+    static int RunAfterFrame(SceneComponent?[] items, int start, int count, ref int cursor)
+    {
+        for (var i = start; i < count; i++)
+        {
+            cursor = i;
+            items[i]?.OnAfterFrame();
+        }
+        return count;
+    }
+
+    static int RunPhysics(SceneComponent?[] items, int start, int count, ref int cursor)
+    {
+        for (var i = start; i < count; i++)
+        {
+            cursor = i;
+            items[i]?.OnPhysicsStep();
+        }
+        return count;
     }
 
     /// <summary>Calls one hook of one component, containing a failure in the log.</summary>

@@ -1,0 +1,54 @@
+namespace Skarbo.Desktop;
+
+/// <summary>The host's command line.</summary>
+sealed record HostOptions
+{
+    public const string Usage = """
+        Usage: Skarbo [options]
+          --log FILE          also write the engine log to FILE
+          --frames N          quit after N frames, running the quit hooks
+          --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
+          --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
+          --help              show this text
+        """;
+
+    public string? LogFile { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool Headless { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Parses the arguments; a bad one gives a message that names it.</summary>
+    public static HostOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new HostOptionsException($"{arg} needs a value.");
+                return args[++i];
+            }
+
+            options = arg switch
+            {
+                "--log" => options with { LogFile = Value() },
+                "--screenshot" => options with { Screenshot = Value() },
+                "--frames" => options with { Frames = ParseFrames(arg, Value()) },
+                "--headless" => options with { Headless = true },
+                "--help" or "-h" => options with { Help = true },
+                _ => throw new HostOptionsException($"Unknown option '{arg}'."),
+            };
+        }
+        return options;
+    }
+
+    static int ParseFrames(string option, string text) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new HostOptionsException($"{option} takes a whole number of frames above 0, not '{text}'.");
+}
+
+sealed class HostOptionsException(string message) : Exception(message);
