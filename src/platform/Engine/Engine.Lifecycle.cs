@@ -104,8 +104,11 @@ public sealed partial class Engine
         obj.activeInHierarchy = active;
         if (wasActive != active)
         {
-            foreach (var c in obj.Components.ToArray())
+            // By index: hooks may add components, which activate themselves; none are removed before teardown.
+            var components = obj.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var c = components[i];
                 RefreshActivation(c);
                 // Deactivating an object stops the routines of its components; disabling a component does not.
                 if (!active && c.routineCount > 0) Routines.StopAll(c);
