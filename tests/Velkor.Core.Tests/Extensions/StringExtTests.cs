@@ -84,6 +84,8 @@ public class StringExtTests
         { Rich.ToLineFeed("x"), "x\n" },
         { Rich.ToTab("x"), "x\t" },
         { Rich.ToColor("x", "red"), "<color=red>x</color>" },
+        { Rich.ToColor("x", Velkor.Platform.Color.Red), "<color=#FF0000>x</color>" },
+        { Rich.ToColor("x", new Velkor.Platform.Color(0.5f, 1.2f, 0.0392f, 0.1f)), "<color=#80FF0A>x</color>" },
         { Rich.ToPosition("x", 1.5f), "<pos=1.5>x</pos>" },
         { Rich.ToSize("x", 12), "<size=12>x</size>" },
         { Rich.ToSize("x", "2em"), "<size=2em>x</size>" },
