@@ -94,4 +94,22 @@ public class GizmosDrawerTests
             ],
             Drawn(host));
     }
+
+    [Fact]
+    public void Box_collider_centre_line_runs_1000_units_each_way_through_the_centre_in_the_drawers_space()
+    {
+        using var host = Editor();
+        var drawer = new SceneObject("marker").AddComponent<VelBoxColliderBoundsCenterGizmos>();
+        drawer.IsDrawGizmosWhenSelected = false;
+        drawer.Transform.Position = new Vector3(10, 0, 0);
+        drawer.Transform.LocalScale = new Vector3(2, 2, 2);
+        host.Step();
+        Assert.Empty(Drawn(host));
+
+        var box = new SceneObject("box").AddComponent<Velkor.Platform.Physics.BoxCollider>();
+        box.Center = new Vector3(1, 1, 0);
+        drawer.boxCollider = box;
+        host.Step();
+        Assert.Equal(new DebugShape(DebugShapeKind.Line, new(12, -998, 0), new(12, 1002, 0), 0, Color.Red), Assert.Single(Drawn(host)));
+    }
 }
