@@ -8,8 +8,12 @@ public class VelTargetPositionFollower : SceneComponent
 {
     const float SmoothTime = 0.3f;
 
+    [DesignerSet]
     public Vector3 offset;
+
+    [DesignerSet]
     public Transform? target;
+
     Vector3 velocity;
 
     public Transform? Target
