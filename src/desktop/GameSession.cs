@@ -1,5 +1,6 @@
 using Skarbo.Desktop.Scenes;
 using Velkor.Platform;
+using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
 
 namespace Skarbo.Desktop;
@@ -13,6 +14,8 @@ sealed class GameSession
         Engine.Log.AddSink(new ConsoleLogSink());
         if (fileSink is not null) Engine.Log.AddSink(fileSink);
         Options = options;
+        // The window sets its mouse as the input source; headless runs have none.
+        EngineServices.AddStandardSystems(Engine);
         Build(Engine, options.Scene);
     }
 

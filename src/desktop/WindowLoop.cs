@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Skarbo.Desktop.Input;
 using Skarbo.Desktop.Rendering;
+using Velkor.Platform.Hosting;
 
 namespace Skarbo.Desktop;
 
@@ -34,6 +35,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         var engine = game.Engine;
         var renderer = new FrameRenderer(engine.Log);
         var input = new DesktopInput(engine, script);
+        EngineServices.AddStandardSystems(engine, input);
         long frames = 0;
         try
         {

@@ -2,18 +2,19 @@ using System.Numerics;
 using Raylib_cs;
 using Skarbo.Desktop.Rendering;
 using Velkor.Platform;
+using Velkor.Platform.Input;
 using Velkor.Platform.Rendering;
 using Velkor.Platform.UI;
 
 namespace Skarbo.Desktop.Input;
 
 /// <summary>
-/// The window's input, read once a frame before the engine steps: the mouse (or the input script, when one is
-/// given) as the primary pointer in reference pixels after letterboxing, and the host's keys. Space taps the centre
-/// and Left / Right swipe 300 pixels from it, as gestures of the pointer; F1 toggles the log viewers; F11 switches
-/// to borderless full screen; Esc asks the engine to quit through its quit hooks.
+/// The window's input: the mouse (or the input script, when one is given) as the primary pointer and as touch 0,
+/// in reference pixels (y up) after letterboxing, read by the engine's input system; and the host's keys, read
+/// before each frame. Space taps the centre and Left / Right swipe 300 pixels from it, as touches; F1 toggles the
+/// log viewers; F11 switches to borderless full screen; Esc asks the engine to quit through its quit hooks.
 /// </summary>
-sealed class DesktopInput(Engine engine, List<ScriptStep>? script)
+sealed class DesktopInput(Engine engine, List<ScriptStep>? script) : IInputSource
 {
     const float SwipeLength = 300f;
     static readonly Vector2 centre = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
@@ -24,10 +25,13 @@ sealed class DesktopInput(Engine engine, List<ScriptStep>? script)
     Vector2 scriptedMouse;
     bool scriptedHeld;
     int releaseClickAt = -1;
+    Letterbox box = Letterbox.Fit(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
+    bool wasHeld;
 
-    /// <summary>Applies the input of frame <paramref name="frame"/> (1-based) with the letterbox as last drawn.</summary>
-    public void Read(long frame, Letterbox box)
+    /// <summary>Reads the keys and script steps of frame <paramref name="frame"/> (1-based), with the letterbox as last drawn.</summary>
+    public void Read(long frame, Letterbox letterbox)
     {
+        box = letterbox;
         var keys = KeysAndScript(frame);
         if (keys.Contains("escape") || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.WindowShouldClose()) engine.RequestQuit();
         if (keys.Contains("f1") || Raylib.IsKeyPressed(KeyboardKey.F1)) LogViewer.ToggleAll(engine);
@@ -35,16 +39,24 @@ sealed class DesktopInput(Engine engine, List<ScriptStep>? script)
         if (keys.Contains("space") || Raylib.IsKeyPressed(KeyboardKey.Space)) Tap();
         if (keys.Contains("left") || Raylib.IsKeyPressed(KeyboardKey.Left)) Swipe(-1f);
         if (keys.Contains("right") || Raylib.IsKeyPressed(KeyboardKey.Right)) Swipe(1f);
+    }
 
-        var ui = UiSystem.Of(engine);
-        if (gesture.TryDequeue(out var step))
+    /// <summary>Called by the input system at the start of the frame.</summary>
+    public void ReadFrame(InputSnapshot snapshot)
+    {
+        Vector2 position;
+        bool held;
+        if (gesture.TryDequeue(out var step)) (position, held) = step;
+        else
         {
-            ui.SetPointer(step.Position, step.Held);
-            return;
+            position = box.ToReference(script is null ? Raylib.GetMousePosition() : scriptedMouse);
+            held = script is null ? Raylib.IsMouseButtonDown(MouseButton.Left) : scriptedHeld;
         }
-        var mouse = script is null ? Raylib.GetMousePosition() : scriptedMouse;
-        bool held = script is null ? Raylib.IsMouseButtonDown(MouseButton.Left) : scriptedHeld;
-        ui.SetPointer(box.ToReference(mouse), held);
+        snapshot.PointerPosition = position;
+        snapshot.PrimaryHeld = held;
+        if (held) snapshot.AddFinger(0, position);
+        else if (wasHeld) snapshot.AddFinger(0, position, FingerState.Up);
+        wasHeld = held;
     }
 
     List<string> KeysAndScript(long frame)
