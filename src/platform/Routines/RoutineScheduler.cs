@@ -5,7 +5,8 @@ namespace Velkor.Platform;
 /// <summary>
 /// Runs timed routines: C# iterators that yield <see cref="WaitInstruction"/>s (or <c>null</c> for one frame).
 /// A routine runs to its first yield when started, then resumes once a frame, after <c>OnFrame</c>, when what it
-/// waits for is due. Slots are pooled; resuming allocates nothing.
+/// waits for is due. Slots are pooled; resuming allocates nothing. A routine stopped before its end (by a stop call,
+/// or its object's deactivation or destruction) is disposed, so its <c>finally</c> blocks run.
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -33,6 +34,7 @@ public sealed class RoutineScheduler
     int highWater;
     readonly Stack<int> free = new();
     int running;
+    IEnumerator? executing;
 
     internal RoutineScheduler(Engine engine) => this.engine = engine;
 
@@ -120,9 +122,12 @@ public sealed class RoutineScheduler
     void Step(int index)
     {
         var routine = slots[index].Routine!;
+        var owner = slots[index].Owner!;
         var version = slots[index].Version;
         slots[index].LastStepFrame = engine.Clock.FrameCount;
         bool more;
+        var outer = executing;
+        executing = routine;
         try
         {
             more = routine.MoveNext();
@@ -132,9 +137,18 @@ public sealed class RoutineScheduler
             engine.Log.Exception(e, slots[index].Owner);
             more = false;
         }
+        finally
+        {
+            executing = outer;
+        }
 
-        // The routine may have stopped itself (or its object) while it ran.
-        if (slots[index].Version != version || slots[index].Routine is null) return;
+        // The routine may have stopped itself (or its object) while it ran; now that it is suspended, its finally
+        // blocks can run.
+        if (slots[index].Version != version || slots[index].Routine is null)
+        {
+            Dispose(routine, owner);
+            return;
+        }
         if (!more)
         {
             Release(index);
@@ -172,12 +186,28 @@ public sealed class RoutineScheduler
     {
         ref var slot = ref slots[index];
         if (slot.Routine is null) return;
-        slot.Owner!.routineCount--;
+        var routine = slot.Routine;
+        var owner = slot.Owner!;
+        owner.routineCount--;
         slot.Routine = null;
         slot.Owner = null;
         slot.Condition = null;
         slot.Version++;
         running--;
         free.Push(index);
+        // A stopped routine's finally blocks free what it holds; one that is running is disposed once it yields.
+        if (!ReferenceEquals(routine, executing)) Dispose(routine, owner);
+    }
+
+    void Dispose(IEnumerator routine, SceneComponent owner)
+    {
+        try
+        {
+            (routine as IDisposable)?.Dispose();
+        }
+        catch (Exception e)
+        {
+            engine.Log.Exception(e, owner);
+        }
     }
 }

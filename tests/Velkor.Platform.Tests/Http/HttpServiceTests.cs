@@ -9,8 +9,9 @@ public class HttpServiceTests
 {
     const int Cap = 64 * 1024;
 
+    // Long enough for a loaded test machine; the slow route answers after 3 s, well past it.
     static (HeadlessHost Host, HttpService Http) Host() =>
-        Host(new HttpSettings { Timeout = TimeSpan.FromMilliseconds(400), MaxResponseBytes = Cap, MaxImageDimension = 512 });
+        Host(new HttpSettings { Timeout = TimeSpan.FromMilliseconds(1500), MaxResponseBytes = Cap, MaxImageDimension = 512 });
 
     static (HeadlessHost Host, HttpService Http) Host(HttpSettings settings)
     {
