@@ -1,0 +1,5 @@
+namespace Velkor.Core.Events;
+
+public class VelGameIsStartedEvent : VelBaseEvent;
+
+public class VelTimeIsUpEvent : VelBaseEvent;
