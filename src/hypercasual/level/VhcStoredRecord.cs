@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Text.Json;
+using Velkor.Core.Data.Cache.Prefs;
+using Velkor.Core.Data.Extensions;
+using Velkor.HyperCasual.Data.Cache.Prefs.Model;
+using Velkor.Platform.Logging;
+
+namespace Velkor.HyperCasual;
+
+/// <summary>Reads the records of the record services from the preference store.</summary>
+static class VhcStoredRecord
+{
+    /// <summary>Marks the key under which an unreadable record's text is kept: "LevelInfo.damaged-20250101T120000.000Z".</summary>
+    public const string DamagedInfix = ".damaged-";
+
+    /// <summary>
+    /// The record under <paramref name="key"/>, or null when none is stored. Text that is not such a record is kept
+    /// under a backup key, reported as an error naming both keys, and treated as absent, so that a fresh record can
+    /// take its place without losing it.
+    /// </summary>
+    public static T? Read<T>(VhcPrefKeys key) where T : class
+    {
+        try
+        {
+            return key.GetObject<T>();
+        }
+        catch (JsonException e)
+        {
+            KeepAside(key, e.Message);
+            return null;
+        }
+    }
+
+    static void KeepAside(VhcPrefKeys key, string reason)
+    {
+        var keyText = VelPrefs.KeyText(key);
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+        var backup = keyText + DamagedInfix + stamp;
+        // Never over an earlier backup: each one is somebody's lost progress.
+        for (var n = 1; VelPrefs.HasKey(backup); n++) backup = $"{keyText}{DamagedInfix}{stamp}-{n}";
+        VelPrefs.SetString(backup, VelPrefs.GetString(keyText));
+        Log.Error($"The stored record '{keyText}' cannot be read ({reason}); its text was kept under '{backup}' and a new record was started.");
+    }
+}
