@@ -1,0 +1,25 @@
+using Velkor.Platform.Input;
+
+namespace Velkor.HyperCasual.Presentation.View.Level;
+
+/// <summary>
+/// A start screen that starts the level when the primary pointer is held anywhere (a finger counts). One start per
+/// activation: hiding deactivates it, and the next show clears the flag.
+/// </summary>
+public class VhcStartLevelView : VhcStartLevelViewBase
+{
+    public virtual bool IsInvokedStartLevel { get; set; }
+
+    protected override void OnActivated() => IsInvokedStartLevel = false;
+
+    protected override void OnFrame()
+    {
+        if (!IsInvokedStartLevel && InputSystem.Of(Engine).PointerHeld) StartLevel();
+    }
+
+    public override void StartLevel()
+    {
+        IsInvokedStartLevel = true;
+        base.StartLevel();
+    }
+}

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Dorvath.Logging;
+using Velkor.Platform.Input;
+using Velkor.Platform.Physics;
+using Velkor.Platform.Tweens;
+
+namespace Velkor.Skarbo;
+
+/// <summary>Running on the left wall; a tap or a right swipe after landing leaps to the right wall.</summary>
+public class LeftRunState(PlayerController player, Rigidbody? rgd, AnimController? anim, PublicEnums.EnControlType controltype)
+    : RunStateBase(player, rgd, anim, controltype)
+{
+    public override void Enter()
+    {
+        base.Enter();
+        debug.Log("CURRENT STATE <color=red> Entered LeftRunState</color>");
+        playerAnim?.LeftRunAnim();
+        currentPlayer.Transform.TweenRotate(new Vector3(0f, 0f, currentPlayer.SideRunRotation), 2f);
+    }
+
+    public override void Exit() => base.Exit();
+
+    public override void FixedTick()
+    {
+        base.FixedTick();
+        PushSideways(-1f);
+    }
+
+    public override void Tick()
+    {
+        if (controlType == PublicEnums.EnControlType.Swipe) SwipeControl();
+        else if (controlType == PublicEnums.EnControlType.Tab) TabControl();
+    }
+
+    void TabControl()
+    {
+        if (PlayerInput.PointerWentDown && !currentPlayer.IsOnAir && currentPlayer.RightRunState is { } next) currentPlayer.ChangeState(next);
+    }
+
+    void SwipeControl()
+    {
+        if (currentPlayer.SwipeControl?.FinalSwipePos == Vector3.UnitX && !currentPlayer.IsOnAir && currentPlayer.RightRunState is { } next)
+            currentPlayer.ChangeState(next);
+    }
+}

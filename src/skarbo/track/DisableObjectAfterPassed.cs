@@ -1,0 +1,44 @@
+using System.Collections;
+using Velkor.Platform;
+using Velkor.Platform.Rendering;
+
+namespace Velkor.Skarbo;
+
+/// <summary>An obstacle that turns see-through once the player has passed it; it stays active and solid.</summary>
+public class DisableObjectAfterPassed : SceneComponent
+{
+    static readonly WaitSeconds fadeWait = new(0.1f);
+
+    [DesignerSet] internal Shader? transparencyShader;
+    SceneObject? player;
+    bool isPassed;
+    Material[] objectMaterials = [];
+
+    internal bool IsPassed => isPassed;
+
+    protected override void OnFirstFrame()
+    {
+        var controller = Engine.FindFirst<PlayerController>();
+        player = controller != null ? controller.SceneObject : null;
+        var renderer = GetComponent<MeshRenderer>();
+        objectMaterials = renderer != null ? renderer.Materials : [];
+        isPassed = false;
+    }
+
+    protected override void OnFrame()
+    {
+        if (isPassed || player == null) return;
+        if (Transform.Position.Z < player.Transform.Position.Z)
+        {
+            StartRoutine(FadeOut());
+            isPassed = true;
+        }
+    }
+
+    IEnumerator FadeOut()
+    {
+        if (transparencyShader is not null)
+            foreach (var material in objectMaterials) material.Shader = transparencyShader;
+        yield return fadeWait;
+    }
+}

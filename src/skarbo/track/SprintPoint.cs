@@ -1,0 +1,6 @@
+using Velkor.Platform;
+
+namespace Velkor.Skarbo;
+
+/// <summary>A marker without data or behaviour.</summary>
+public class SprintPoint : SceneComponent;
