@@ -44,3 +44,22 @@ public class AllocationTests
         Assert.Equal(1000, host.Engine.FrameHookCount);
     }
 }
+
+public class LookupAllocationTests
+{
+    sealed class Target : SceneComponent { }
+
+    [Fact]
+    public void Finding_the_first_component_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        for (var i = 0; i < 50; i++) new SceneObject($"o{i}");
+        var target = new SceneObject("t").AddComponent<Target>();
+        target.SceneObject.MarkSurviveLoads();
+        Assert.Same(target, host.Engine.FindFirst<Target>());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) host.Engine.FindFirst<Target>();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -6,13 +6,17 @@ public sealed partial class Engine
     /// The first live component of type or contract <typeparamref name="T"/> in the loaded scenes (in load order,
     /// objects depth-first), then in the persistent scene; on active objects only unless asked.
     /// </summary>
+    /// <remarks>Allocates nothing, but walks every object: keep it off per-frame paths of large scenes.</remarks>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in AllScenes())
+        for (var i = 0; i <= loadedScenes.Count; i++)
         {
-            foreach (var root in scene.RootObjects)
+            var scene = i < loadedScenes.Count ? loadedScenes[i] : persistentScene;
+            if (scene is null) continue;
+            var roots = scene.RootObjects;
+            for (var r = 0; r < roots.Count; r++)
             {
-                var found = root.GetComponentInChildren<T>(includeInactive);
+                var found = roots[r].GetComponentInChildren<T>(includeInactive);
                 if (found is not null) return found;
             }
         }

@@ -29,6 +29,7 @@ public sealed partial class Engine
     [ThreadStatic] static Engine? current;
 
     readonly List<EngineSystem> systems = [];
+    EngineSystem[] systemArray = [];
     readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> posted = new();
     readonly List<Scene> loadedScenes = [];
     Scene? persistentScene;
@@ -129,6 +130,7 @@ public sealed partial class Engine
         var index = systems.FindIndex(s => s.Order > system.Order);
         if (index < 0) systems.Add(system);
         else systems.Insert(index, system);
+        systemArray = [.. systems];
         system.OnAdded();
         return system;
     }
@@ -160,7 +162,7 @@ public sealed partial class Engine
         current = this;
 
         Clock.BeginFrame(unscaledDeltaTime);
-        foreach (var s in systems) Guard(s, static s => s.BeginFrame());
+        RunSystems(static s => s.BeginFrame());
 
         ApplyPendingRegistrations();
         RunFirstFrames();
@@ -172,11 +174,11 @@ public sealed partial class Engine
         GameTimeProvider.Tick();
         RealTimeProvider.Tick();
         Routines.ResumeDue();
-        foreach (var s in systems) Guard(s, static s => s.AnimateFrame());
+        RunSystems(static s => s.AnimateFrame());
         Dispatch(afterFrameList, HookKind.AfterFrame);
 
         ProcessDestroys();
-        foreach (var s in systems) Guard(s, static s => s.EndFrame());
+        RunSystems(static s => s.EndFrame());
         if (IsEditor) DrawDebug();
     }
 
@@ -194,7 +196,7 @@ public sealed partial class Engine
             try
             {
                 Dispatch(physicsList, HookKind.Physics);
-                foreach (var s in systems) Guard(s, static s => s.PhysicsStep());
+                RunSystems(static s => s.PhysicsStep());
             }
             finally
             {
@@ -221,6 +223,15 @@ public sealed partial class Engine
                 Log.Exception(e);
             }
         }
+    }
+
+    /// <summary>
+    /// One phase of every system, by index: a system added during the pass (one that adds itself on first use
+    /// inside a scene load or a callback) takes part from the next pass on.
+    /// </summary>
+    void RunSystems(Action<EngineSystem> phase)
+    {
+        foreach (var s in systemArray) Guard(s, phase);
     }
 
     void Guard(EngineSystem system, Action<EngineSystem> phase)
@@ -254,7 +265,7 @@ public sealed partial class Engine
         foreach (var scene in AllScenes())
             for (var i = scene.RootObjects.Count - 1; i >= 0; i--) DestroyNow(scene.RootObjects[i]);
 
-        foreach (var s in systems) Guard(s, static s => s.AppQuit());
+        RunSystems(static s => s.AppQuit());
     }
 
     void DrawDebug()
