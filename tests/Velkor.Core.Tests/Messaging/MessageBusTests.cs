@@ -127,6 +127,24 @@ public class MessageBusTests
         Assert.Equal(4, VelMessageBus.SubscriberCount<Faulty>());
     }
 
+    class Tick : VelBaseEvent;
+
+    [Fact]
+    public void Publishing_allocates_nothing()
+    {
+        var tick = new Tick();
+        var heard = 0;
+        using var a = VelMessageBus.OnEvent<Tick>().Subscribe(_ => heard++);
+        using var b = VelMessageBus.OnEvent<Tick>().Where(_ => true).Subscribe(_ => heard++);
+        VelMessageBus.Publish(tick);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) VelMessageBus.Publish(tick);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(202, heard);
+    }
+
     [Fact]
     public void Subscribe_refuses_a_missing_handler()
     {

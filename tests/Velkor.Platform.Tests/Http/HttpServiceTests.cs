@@ -126,7 +126,13 @@ public class HttpServiceTests
         var calls = 0;
         op.Completed += _ => calls++;
         op.Dispose();
-        Assert.True(host.StepUntil(() => http.InFlightCount == 0, 100_000));
+        var clock = Stopwatch.StartNew();
+        while (http.InFlightCount > 0 && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(0, http.InFlightCount);
         Assert.False(op.IsDone);
         Assert.Equal(0, calls);
     }
