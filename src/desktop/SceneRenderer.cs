@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Velkor.Platform;
 using Velkor.Platform.Logging;
+using Color = Raylib_cs.Color;
 
 namespace Skarbo.Desktop;
 

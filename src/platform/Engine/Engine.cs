@@ -104,6 +104,13 @@ public sealed partial class Engine
         return scene;
     }
 
+    /// <summary>Adds a scene built while detached (see the scene manager) to the loaded scenes.</summary>
+    internal void AddLoadedScene(Scene scene)
+    {
+        if (!loadedScenes.Contains(scene)) loadedScenes.Add(scene);
+        scene.IsLoaded = true;
+    }
+
     /// <summary>Tears down every object of <paramref name="scene"/> now and removes it from the loaded scenes.</summary>
     public void UnloadScene(Scene scene)
     {
