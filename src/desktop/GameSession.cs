@@ -1,4 +1,6 @@
+using Skarbo.Desktop.Scenes;
 using Velkor.Platform;
+using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
 
 namespace Skarbo.Desktop;
@@ -11,13 +13,25 @@ sealed class GameSession
         Engine = new Engine();
         Engine.Log.AddSink(new ConsoleLogSink());
         if (fileSink is not null) Engine.Log.AddSink(fileSink);
-        PlaceholderScene.Build(Engine);
         Options = options;
+        // The window sets its mouse as the input source; headless runs have none.
+        EngineServices.AddStandardSystems(Engine);
+        Build(Engine, options.Scene);
     }
 
     public Engine Engine { get; }
 
     public HostOptions Options { get; }
+
+    /// <summary>Builds one of the host's scenes by name into the engine's active scene.</summary>
+    public static void Build(Engine engine, string scene)
+    {
+        switch (scene)
+        {
+            case BenchScene.Name: BenchScene.Build(engine); break;
+            default: TestScene.Build(engine); break;
+        }
+    }
 
     /// <summary>Whether the loop should stop after the frame just run.</summary>
     public bool IsDone(long framesRun) =>
@@ -32,6 +46,8 @@ sealed class HeadlessLoop(GameSession game, HostOptions options)
         var engine = game.Engine;
         if (options.Screenshot is not null)
             engine.Log.Warning("--screenshot needs a window; no picture is taken in --headless mode.");
+        if (options.InputScript is not null)
+            engine.Log.Warning("--input-script drives the window's mouse and keys; it is not read in --headless mode.");
         if (options.Frames is null)
             engine.Log.Info("Running headless until the game quits; pass --frames N to stop after N frames.");
         long frames = 0;

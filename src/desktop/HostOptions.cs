@@ -5,18 +5,29 @@ sealed record HostOptions
 {
     public const string Usage = """
         Usage: Skarbo [options]
+          --scene NAME        open one scene: test (the default) or bench
+          --data-dir DIR      where preferences, analytics and logs go (the log as skarbo.log unless --log is given)
           --log FILE          also write the engine log to FILE
           --frames N          quit after N frames, running the quit hooks
           --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
           --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
+          --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests)
           --help              show this text
         """;
+
+    public static readonly string[] SceneNames = [Scenes.TestScene.Name, Scenes.BenchScene.Name];
 
     public string? LogFile { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public string? DataDirectory { get; init; }
+    public string Scene { get; init; } = Scenes.TestScene.Name;
+    public string? InputScript { get; init; }
+
+    /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
+    public string? EffectiveLogFile => LogFile ?? (DataDirectory is null ? null : Path.Combine(DataDirectory, "skarbo.log"));
 
     /// <summary>Parses the arguments; a bad one gives a message that names it.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -38,6 +49,9 @@ sealed record HostOptions
                 "--screenshot" => options with { Screenshot = Value() },
                 "--frames" => options with { Frames = ParseFrames(arg, Value()) },
                 "--headless" => options with { Headless = true },
+                "--data-dir" => options with { DataDirectory = Value() },
+                "--scene" => options with { Scene = ParseScene(Value()) },
+                "--input-script" => options with { InputScript = Value() },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new HostOptionsException($"Unknown option '{arg}'."),
             };
@@ -49,6 +63,10 @@ sealed record HostOptions
         int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
             ? n
             : throw new HostOptionsException($"{option} takes a whole number of frames above 0, not '{text}'.");
+
+    static string ParseScene(string name) => SceneNames.Contains(name)
+        ? name
+        : throw new HostOptionsException($"There is no scene '{name}'; the scenes are: {string.Join(", ", SceneNames)}.");
 }
 
 sealed class HostOptionsException(string message) : Exception(message);

@@ -23,8 +23,22 @@ static class Program
             return 0;
         }
 
-        using var fileSink = options.LogFile is null ? null : new FileLogSink(options.LogFile);
-        var game = new GameSession(options, fileSink);
-        return options.Headless ? new HeadlessLoop(game, options).Run() : new WindowLoop(game, options).Run();
+        try
+        {
+            if (options.DataDirectory is { } dir) Directory.CreateDirectory(dir);
+            using var fileSink = options.EffectiveLogFile is null ? null : new FileLogSink(options.EffectiveLogFile);
+            var game = new GameSession(options, fileSink);
+            return options.Headless ? new HeadlessLoop(game, options).Run() : new WindowLoop(game, options).Run();
+        }
+        catch (HostOptionsException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use the data directory or log file: {e.Message}");
+            return 2;
+        }
     }
 }

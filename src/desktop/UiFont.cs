@@ -65,6 +65,17 @@ sealed class UiFont : IDisposable
     public void Draw(string text, Vector2 at, float size, Color color) =>
         Raylib.DrawTextEx(font, text, at, size, size / 20f, color);
 
+    /// <summary>Measures zero-terminated UTF-8 text without converting it.</summary>
+    public unsafe Vector2 Measure(byte[] utf8, float size)
+    {
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, size / 20f);
+    }
+
+    public unsafe void Draw(byte[] utf8, Vector2 at, float size, Color color)
+    {
+        fixed (byte* p = utf8) Raylib.DrawTextEx(font, (sbyte*)p, at, size, size / 20f, color);
+    }
+
     public void Dispose()
     {
         if (!owned || disposed) return;

@@ -1,10 +1,14 @@
 using Raylib_cs;
+using Skarbo.Desktop.Input;
+using Skarbo.Desktop.Rendering;
+using Velkor.Platform.Hosting;
 
 namespace Skarbo.Desktop;
 
 /// <summary>
-/// The native window: reads the keys the host owns, steps the engine with the real frame time, draws, and on
-/// the last frame writes the screenshot. Esc and the close button quit through the engine's quit hooks.
+/// The native window: reads input, steps the engine with the real frame time, draws, and on the last frame writes
+/// the screenshot. Esc and the close button quit through the engine's quit hooks. Raylib's own F12 screenshot is
+/// compiled into the native library and cannot be switched off from here; it writes into the working directory.
 /// </summary>
 sealed class WindowLoop(GameSession game, HostOptions options)
 {
@@ -15,8 +19,10 @@ sealed class WindowLoop(GameSession game, HostOptions options)
 
     public int Run()
     {
+        // Read before the window opens, so a bad script fails fast with its line named.
+        var script = options.InputScript is { } path ? InputScript.Load(path) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Skarbo");
         if (!Raylib.IsWindowReady())
         {
@@ -26,16 +32,16 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
-        var renderer = new SceneRenderer();
         var engine = game.Engine;
+        var renderer = new FrameRenderer(engine.Log);
+        var input = new DesktopInput(engine, script);
+        EngineServices.AddStandardSystems(engine, input);
         long frames = 0;
         try
         {
             while (true)
             {
-                if (Raylib.WindowShouldClose() || Raylib.IsKeyPressed(KeyboardKey.Escape)) engine.RequestQuit();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleFullscreen();
-
+                input.Read(frames + 1, renderer.Letterbox.Width > 0 ? renderer.Letterbox : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 var dt = Raylib.GetFrameTime();
                 engine.Step(dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
                 frames++;
@@ -43,7 +49,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                 renderer.Draw(engine);
                 if (game.IsDone(frames))
                 {
-                    if (options.Screenshot is { } path) renderer.SaveScreenshot(path, engine.Log);
+                    if (options.Screenshot is { } shot) renderer.SaveScreenshot(shot, engine.Log);
                     break;
                 }
             }
@@ -51,7 +57,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         finally
         {
             engine.Quit();
-            // GPU resources go before the context that owns them.
+            // GPU resources go before the context that owns them, exactly once.
             renderer.Dispose();
             Raylib.CloseWindow();
         }

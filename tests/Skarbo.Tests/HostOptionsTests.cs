@@ -7,8 +7,11 @@ public class HostOptionsTests
     [Fact]
     public void Options_parse_into_their_settings()
     {
-        var o = HostOptions.Parse(["--frames", "120", "--screenshot", "a.png", "--headless", "--log", "x.log"]);
-        Assert.Equal(new HostOptions { Frames = 120, Screenshot = "a.png", Headless = true, LogFile = "x.log" }, o);
+        var o = HostOptions.Parse(["--frames", "120", "--screenshot", "a.png", "--headless", "--log", "x.log", "--scene", "bench", "--data-dir", "d", "--input-script", "s.txt"]);
+        Assert.Equal(new HostOptions { Frames = 120, Screenshot = "a.png", Headless = true, LogFile = "x.log", Scene = "bench", DataDirectory = "d", InputScript = "s.txt" }, o);
+        Assert.Equal("x.log", o.EffectiveLogFile);
+        Assert.Equal(Path.Combine("d", "skarbo.log"), HostOptions.Parse(["--data-dir", "d"]).EffectiveLogFile);
+        Assert.Equal("test", HostOptions.Parse([]).Scene);
     }
 
     [Theory]
@@ -18,8 +21,30 @@ public class HostOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number of frames above 0, not 'ten'.")]
     [InlineData(new[] { "--log", "--headless" }, "--log needs a value.")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'.")]
+    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: test, bench.")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a value.")]
     public void Bad_arguments_are_named(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args)).Message);
+
+    [Theory]
+    [InlineData("5 jump", "script.txt:1: cannot read '5 jump'")]
+    [InlineData("# comment\n\nx click 1 2", "script.txt:3: a step starts with a frame number")]
+    [InlineData("3 key f9", "script.txt:1: cannot read '3 key f9'")]
+    public void A_bad_input_script_line_is_named(string text, string message)
+    {
+        var dir = Directory.CreateTempSubdirectory();
+        try
+        {
+            var path = Path.Combine(dir.FullName, "script.txt");
+            File.WriteAllText(path, text.Replace("\\n", "\n"));
+            var e = Assert.Throws<HostOptionsException>(() => Skarbo.Desktop.Input.InputScript.Load(path));
+            Assert.Contains(message, e.Message);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
 
     [Fact]
     public void A_bad_argument_exits_with_usage()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Platform.Input;
 
 namespace Velkor.Platform.UI;
 
@@ -8,7 +9,8 @@ public readonly record struct UiHit(Graphic Graphic, GroupState Groups);
 /// <summary>
 /// The interface service of an engine: the active canvases in drawing order, the test whether a point is over the
 /// interface, and the primary pointer's routing to <see cref="IPointerTarget"/>s (buttons, joysticks, lists). It
-/// reads the pointer at the start of each frame, before any component hook, so a click's listeners run then.
+/// reads the primary pointer from the <see cref="InputSystem"/> at the start of each frame, right after input and
+/// before any component hook, so a click's listeners run then.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -16,9 +18,6 @@ public sealed class UiSystem : EngineSystem
     readonly HitVisitor hitVisitor = new();
     long stamp;
     bool sorted;
-    Vector2 pointerPosition;
-    bool pointerHeld;
-    bool wasHeld;
     Vector2 pressPosition;
     Vector2 lastPosition;
     IPointerTarget? pressTarget;
@@ -42,23 +41,11 @@ public sealed class UiSystem : EngineSystem
     /// <summary>How far, in reference pixels, a press on a control moves before a drag target around it takes over.</summary>
     public float DragThreshold { get; set; } = 20f;
 
-    /// <summary>The primary pointer as last read, in reference pixels, y up.</summary>
-    public Vector2 PointerPosition => pointerPosition;
-
-    public bool PointerHeld => pointerHeld;
-
-    /// <summary>Gives the primary pointer's state for the next frame (the host's or a test's input).</summary>
-    public void SetPointer(Vector2 position, bool held)
-    {
-        pointerPosition = position;
-        pointerHeld = held;
-    }
-
     /// <summary>Whether a blocking interface element lies under <paramref name="position"/>.</summary>
     public bool IsPointerOverUi(Vector2 position) => Raycast(position, out _);
 
     /// <summary>Whether a blocking interface element lies under the primary pointer.</summary>
-    public bool IsPointerOverUi() => IsPointerOverUi(pointerPosition);
+    public bool IsPointerOverUi() => IsPointerOverUi(InputSystem.Of(Engine).PointerPosition);
 
     /// <summary>The topmost element under <paramref name="position"/> that catches the pointer, from the highest canvas down.</summary>
     public bool Raycast(Vector2 position, out UiHit hit)
@@ -91,12 +78,13 @@ public sealed class UiSystem : EngineSystem
 
     protected internal override void BeginFrame()
     {
-        var position = pointerPosition;
+        var input = InputSystem.Of(Engine);
+        var position = input.PointerPosition;
         var delta = position - lastPosition;
-        if (pointerHeld && !wasHeld) Press(position);
-        else if (pointerHeld && pressTarget is not null && delta != Vector2.Zero) Drag(position, delta);
-        else if (!pointerHeld && wasHeld) Release(position, delta);
-        wasHeld = pointerHeld;
+        if (input.PointerWentDown) Press(position);
+        else if (input.PointerHeld && pressTarget is not null && delta != Vector2.Zero) Drag(position, delta);
+        // A press and release within one frame make a click too.
+        if (input.PointerWentUp) Release(position, delta);
         lastPosition = position;
     }
 

@@ -160,13 +160,15 @@ public class PointerTests
             for (var i = 0; i < 15; i++) UiFixture.Element<Label>($"Label{i}", canvas.Transform, new Vector2(0, i * 30), new Vector2(100, 30)).Text = "x1";
         }
         var stick = UiFixture.Element<Image>("Joystick", ui.Canvas("Top", 9).Transform, Vector2.Zero, new Vector2(200, 200)).SceneObject.AddComponent<Joystick>();
-        ui.Press(centre);
-        for (var i = 0; i < 30; i++) ui.MoveTo(centre + new Vector2(i % 7, 0));
+        // The whole drag is scripted up front, so playing it allocates nothing on the test's side.
+        ui.Input.Press(centre);
+        for (var i = 0; i < 90; i++) ui.Input.Drag(centre + new Vector2(i % 9, i % 5), 1);
+        ui.Host.Step(30);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 60; i++)
         {
-            ui.MoveTo(centre + new Vector2(i % 9, i % 5));
+            ui.Host.Step();
             _ = ui.Ui.IsPointerOverUi(centre);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

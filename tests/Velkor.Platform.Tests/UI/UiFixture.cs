@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Platform.Hosting;
+using Velkor.Platform.Input;
 using Velkor.Platform.UI;
 
 namespace Velkor.Platform.Tests.UI;
@@ -7,7 +8,14 @@ namespace Velkor.Platform.Tests.UI;
 /// <summary>A headless engine with helpers to build canvases and drive the primary pointer.</summary>
 sealed class UiFixture : IDisposable
 {
+    public UiFixture() => EngineServices.AddStandardSystems(Host.Engine, Input);
+
     public HeadlessHost Host { get; } = new();
+
+    public ScriptedInput Input { get; } = new();
+
+    bool down;
+    Vector2 at;
 
     public UiSystem Ui => UiSystem.Of(Host.Engine);
 
@@ -40,21 +48,26 @@ sealed class UiFixture : IDisposable
     /// <summary>The screen point of an offset from the centre of the reference screen.</summary>
     public static Vector2 Screen(Vector2 fromCentre) => new Vector2(540, 960) + fromCentre;
 
-    public void Press(Vector2 at)
+    public void Press(Vector2 position)
     {
-        Ui.SetPointer(at, held: true);
+        Input.Press(position);
+        (down, at) = (true, position);
         Host.Step();
     }
 
-    public void MoveTo(Vector2 at)
+    public void MoveTo(Vector2 position)
     {
-        Ui.SetPointer(at, held: true);
+        Input.Drag(position, 1);
+        at = position;
         Host.Step();
     }
 
-    public void Release(Vector2 at)
+    /// <summary>Lifts the finger at <paramref name="position"/>, moving it there first if it is elsewhere.</summary>
+    public void Release(Vector2 position)
     {
-        Ui.SetPointer(at, held: false);
+        if (down && position != at) MoveTo(position);
+        Input.Release();
+        down = false;
         Host.Step();
     }
 

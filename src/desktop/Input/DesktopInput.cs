@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+using Skarbo.Desktop.Rendering;
+using Velkor.Platform;
+using Velkor.Platform.Input;
+using Velkor.Platform.Rendering;
+using Velkor.Platform.UI;
+
+namespace Skarbo.Desktop.Input;
+
+/// <summary>
+/// The window's input: the mouse (or the input script, when one is given) as the primary pointer and as touch 0,
+/// in reference pixels (y up) after letterboxing, read by the engine's input system; and the host's keys, read
+/// before each frame. Space taps the centre and Left / Right swipe 300 pixels from it, as touches; F1 toggles the
+/// log viewers; F11 switches to borderless full screen; Esc asks the engine to quit through its quit hooks.
+/// </summary>
+sealed class DesktopInput(Engine engine, List<ScriptStep>? script) : IInputSource
+{
+    const float SwipeLength = 300f;
+    static readonly Vector2 centre = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
+
+    readonly Queue<(Vector2 Position, bool Held)> gesture = new();
+    readonly List<string> scriptedKeys = [];
+    int nextStep;
+    Vector2 scriptedMouse;
+    bool scriptedHeld;
+    int releaseClickAt = -1;
+    Letterbox box = Letterbox.Fit(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
+    bool wasHeld;
+
+    /// <summary>Reads the keys and script steps of frame <paramref name="frame"/> (1-based), with the letterbox as last drawn.</summary>
+    public void Read(long frame, Letterbox letterbox)
+    {
+        box = letterbox;
+        var keys = KeysAndScript(frame);
+        if (keys.Contains("escape") || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.WindowShouldClose()) engine.RequestQuit();
+        if (keys.Contains("f1") || Raylib.IsKeyPressed(KeyboardKey.F1)) LogViewer.ToggleAll(engine);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (keys.Contains("space") || Raylib.IsKeyPressed(KeyboardKey.Space)) Tap();
+        if (keys.Contains("left") || Raylib.IsKeyPressed(KeyboardKey.Left)) Swipe(-1f);
+        if (keys.Contains("right") || Raylib.IsKeyPressed(KeyboardKey.Right)) Swipe(1f);
+    }
+
+    /// <summary>Called by the input system at the start of the frame.</summary>
+    public void ReadFrame(InputSnapshot snapshot)
+    {
+        Vector2 position;
+        bool held;
+        if (gesture.TryDequeue(out var step)) (position, held) = step;
+        else
+        {
+            position = box.ToReference(script is null ? Raylib.GetMousePosition() : scriptedMouse);
+            held = script is null ? Raylib.IsMouseButtonDown(MouseButton.Left) : scriptedHeld;
+        }
+        snapshot.PointerPosition = position;
+        snapshot.PrimaryHeld = held;
+        if (held) snapshot.AddFinger(0, position);
+        else if (wasHeld) snapshot.AddFinger(0, position, FingerState.Up);
+        wasHeld = held;
+    }
+
+    List<string> KeysAndScript(long frame)
+    {
+        var keys = scriptedKeys;
+        keys.Clear();
+        if (script is null) return keys;
+        if (releaseClickAt == frame)
+        {
+            scriptedHeld = false;
+            releaseClickAt = -1;
+        }
+        while (nextStep < script.Count && script[nextStep].Frame <= frame)
+        {
+            var s = script[nextStep++];
+            switch (s.Action)
+            {
+                case "move": scriptedMouse = s.Value; break;
+                case "down": scriptedHeld = true; break;
+                case "up": scriptedHeld = false; break;
+                case "click":
+                    scriptedMouse = s.Value;
+                    scriptedHeld = true;
+                    releaseClickAt = (int)frame + 1;
+                    break;
+                case "resize": Raylib.SetWindowSize((int)s.Value.X, (int)s.Value.Y); break;
+                case "key": keys.Add(s.Argument); break;
+            }
+        }
+        return keys;
+    }
+
+    void Tap()
+    {
+        gesture.Enqueue((centre, true));
+        gesture.Enqueue((centre, false));
+    }
+
+    void Swipe(float direction)
+    {
+        for (var i = 0; i <= 4; i++) gesture.Enqueue((centre + new Vector2(direction * SwipeLength * i / 4f, 0f), true));
+        gesture.Enqueue((centre + new Vector2(direction * SwipeLength, 0f), false));
+    }
+}

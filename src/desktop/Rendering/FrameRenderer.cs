@@ -1,0 +1,97 @@
+using System.Numerics;
+using Raylib_cs;
+using Velkor.Platform;
+using Velkor.Platform.Logging;
+
+namespace Skarbo.Desktop.Rendering;
+
+/// <summary>
+/// One frame of the window: the 3D scene, the interface and the log overlay drawn into a portrait target at the
+/// window's pixel density, then letterboxed into the window. Dispose exactly once, before the window closes.
+/// </summary>
+sealed class FrameRenderer : IDisposable
+{
+    static readonly Raylib_cs.Color bars = Raylib_cs.Color.Black;
+    static readonly Raylib_cs.Color empty = new(24, 26, 38, 255);
+
+    readonly UiFont font = UiFont.Load();
+    readonly TextCache text = new();
+    readonly GpuCache cache;
+    readonly LitShader shader = new();
+    readonly WorldRenderer world;
+    readonly UiRenderer ui;
+    readonly LogOverlay overlay;
+    RenderTexture2D target;
+    int targetWidth;
+    int targetHeight;
+    bool disposed;
+
+    public FrameRenderer(EngineLog log)
+    {
+        cache = new GpuCache(message => log.Error(message));
+        world = new WorldRenderer(cache, shader);
+        ui = new UiRenderer(font, cache, text);
+        overlay = new LogOverlay(font, text);
+    }
+
+    /// <summary>Where the picture stands in the window, in window (screen) pixels.</summary>
+    public Letterbox Letterbox { get; private set; }
+
+    public void Draw(Engine engine)
+    {
+        Fit();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(world.Background(engine) is { } bg ? WorldRenderer.ToRaylib(bg) : empty);
+        world.Draw(engine);
+        ui.Draw(engine, targetWidth, targetHeight);
+        overlay.Draw(engine, targetWidth);
+        Raylib.EndTextureMode();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(bars);
+        var box = Letterbox;
+        // Render textures are stored upside down: a negative source height flips them back.
+        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight),
+            new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Writes the last drawn frame, as the player saw it inside the letterbox, to a PNG.</summary>
+    public void SaveScreenshot(string path, EngineLog log)
+    {
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.ImageFlipVertical(ref image);
+        var full = Path.GetFullPath(path);
+        var directory = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+        if (Raylib.ExportImage(image, full)) log.Info($"Screenshot written to {full}");
+        else log.Error($"Could not write the screenshot to {full}");
+        Raylib.UnloadImage(image);
+    }
+
+    void Fit()
+    {
+        Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // On a high-density display the framebuffer has more pixels than the window has points.
+        var density = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
+        var width = Math.Max(1, (int)(Letterbox.Width * MathF.Max(1f, density)));
+        var height = Math.Max(1, (int)(Letterbox.Height * MathF.Max(1f, density)));
+        if (width == targetWidth && height == targetHeight) return;
+        if (targetWidth > 0) Raylib.UnloadRenderTexture(target);
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        targetWidth = width;
+        targetHeight = height;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        if (targetWidth > 0) Raylib.UnloadRenderTexture(target);
+        targetWidth = targetHeight = 0;
+        cache.Dispose();
+        shader.Dispose();
+        font.Dispose();
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Velkor.Platform.Tweens;
+
+/// <summary>Tweens of a transform, made in the engine of its object and bound to that object.</summary>
+public static class TransformTweenExtensions
+{
+    static TweenSystem System(Transform t) => TweenSystem.Of(t.SceneObject.Engine);
+
+    public static Tween TweenMove(this Transform transform, Vector3 to, float duration) => System(transform).Move(transform, to, duration);
+
+    public static Tween TweenMoveY(this Transform transform, float y, float duration) => System(transform).MoveY(transform, y, duration);
+
+    public static Tween TweenLocalMove(this Transform transform, Vector3 to, float duration) => System(transform).LocalMove(transform, to, duration);
+
+    /// <summary>Turns to <paramref name="eulerAngles"/> (world) the shortest way; replaces a rotation tween running on it.</summary>
+    public static Tween TweenRotate(this Transform transform, Vector3 eulerAngles, float duration) => System(transform).Rotate(transform, eulerAngles, duration);
+
+    public static Tween TweenLocalRotate(this Transform transform, Vector3 eulerAngles, float duration) => System(transform).LocalRotate(transform, eulerAngles, duration);
+
+    public static Tween TweenScale(this Transform transform, Vector3 to, float duration) => System(transform).Scale(transform, to, duration);
+
+    public static Tween TweenScale(this Transform transform, float uniform, float duration) => System(transform).Scale(transform, new Vector3(uniform), duration);
+
+    /// <summary>Kills the tweens bound to the transform's object.</summary>
+    public static int KillTweens(this Transform transform, bool complete = false) => System(transform).Kill(transform.SceneObject, complete);
+}
+
+/// <summary>Tweens in the engine current on this thread, for component code.</summary>
+public static class Tweening
+{
+    static TweenSystem System => TweenSystem.Of(Engine.RequireCurrent());
+
+    /// <summary>
+    /// Tweens any float through a getter and a setter: how properties without a helper of their own (a canvas
+    /// group's alpha, a material value) are tweened.
+    /// </summary>
+    public static Tween To(Func<float> getter, Action<float> setter, float end, float duration) => System.To(getter, setter, end, duration);
+
+    public static Tween FromTo(float from, float end, float duration, Action<float> setter) => System.FromTo(from, end, duration, setter);
+
+    public static Sequence Sequence() => System.Sequence();
+}

@@ -1,0 +1,289 @@
+using System.Numerics;
+
+namespace Velkor.Platform.Tweens;
+
+/// <summary>
+/// The tweens of one engine, advanced once per frame after timed routines and before <c>OnAfterFrame</c>: by the
+/// frame's game time, or by its unscaled time for tweens set to <see cref="Tween.SetUnscaled"/>. Tweens live in pooled
+/// slots reached through <see cref="Tween"/> handles, so starting one on a warm pool and advancing any number of them
+/// allocate nothing. A tween advances from the first frame update after it is made; one made during the update (by a
+/// completion callback) waits for the next frame. Its start value is read when its delay has passed.
+/// </summary>
+public sealed partial class TweenSystem : EngineSystem
+{
+    TweenSlot[] slots = new TweenSlot[64];
+    int[] active = new int[64];
+    int activeCount;
+    int holes;
+    int[] free = new int[64];
+    int freeCount;
+    int used;
+    readonly Stack<List<SequenceItem>> itemPool = new();
+
+    /// <summary>Runs after the animators' order slot 0, so a tween has the last word on what it drives.</summary>
+    public override int Order => 100;
+
+    /// <summary>The tween system of <paramref name="engine"/>, added on first use.</summary>
+    public static TweenSystem Of(Engine engine) => engine.GetSystem<TweenSystem>() ?? engine.AddSystem(new TweenSystem());
+
+    /// <summary>Tweens and sequences that run by themselves (not inside a sequence).</summary>
+    public int ActiveCount => activeCount - holes;
+
+    /// <summary>Grows the pool so that <paramref name="count"/> tweens can run without it growing again.</summary>
+    public void Reserve(int count)
+    {
+        if (slots.Length < count) Array.Resize(ref slots, count);
+        if (active.Length < count) Array.Resize(ref active, count);
+        if (free.Length < count) Array.Resize(ref free, count);
+    }
+
+    protected internal override void AnimateFrame()
+    {
+        var clock = Engine.Clock;
+        Advance(clock.FrameDeltaTime, clock.UnscaledDeltaTime);
+    }
+
+    /// <summary>Advances every running tween by one frame of the given times.</summary>
+    internal void Advance(float gameDelta, float unscaledDelta)
+    {
+        var count = activeCount;
+        var i = 0;
+        while (i < count)
+        {
+            try
+            {
+                for (; i < count; i++)
+                {
+                    var index = active[i];
+                    ref var s = ref slots[index];
+                    if (s.ActiveIndex != i || (s.Flags & TweenFlags.Playing) == 0) continue;
+                    if (s.LinkDead)
+                    {
+                        Free(index);
+                        continue;
+                    }
+                    var version = s.Version;
+                    s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
+                    if (Goto(index, s.Elapsed)) Finish(index, version);
+                }
+            }
+            catch (Exception e)
+            {
+                // A tween whose setter or callback throws is dropped, and the others go on.
+                Engine.Log.Exception(e, slots[active[i]].Link);
+                if (slots[active[i]].ActiveIndex == i) Free(active[i]);
+                i++;
+            }
+        }
+        Compact();
+    }
+
+    void Compact()
+    {
+        if (holes == 0) return;
+        var kept = 0;
+        for (var i = 0; i < activeCount; i++)
+        {
+            var index = active[i];
+            if (slots[index].ActiveIndex != i) continue;
+            slots[index].ActiveIndex = kept;
+            active[kept++] = index;
+        }
+        activeCount = kept;
+        holes = 0;
+    }
+
+    internal int Allocate(TweenKind kind, float duration)
+    {
+        if (!(duration >= 0f) || !float.IsFinite(duration))
+            throw new ArgumentOutOfRangeException(nameof(duration), duration, "A tween lasts a finite number of seconds, at least 0.");
+        int index;
+        if (freeCount > 0) index = free[--freeCount];
+        else
+        {
+            if (used == slots.Length) Array.Resize(ref slots, slots.Length * 2);
+            index = used++;
+        }
+        ref var s = ref slots[index];
+        s = new TweenSlot
+        {
+            Version = s.Version + 1,
+            Kind = kind,
+            Duration = duration,
+            Loops = 1,
+            Flags = TweenFlags.Alive | TweenFlags.Playing | TweenFlags.AutoKill,
+            Parent = -1,
+        };
+        if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);
+        s.ActiveIndex = activeCount;
+        active[activeCount++] = index;
+        return index;
+    }
+
+    /// <summary>Returns the slot to the pool; its handles go stale. Children of a sequence go with it.</summary>
+    internal void Free(int index)
+    {
+        ref var s = ref slots[index];
+        if ((s.Flags & TweenFlags.Alive) == 0) return;
+        if (s.ActiveIndex >= 0) holes++;
+        s.ActiveIndex = -1;
+        s.Flags = TweenFlags.None;
+        s.Version++;
+        s.Transform = null;
+        s.Getter = null;
+        s.Setter = null;
+        s.OnComplete = null;
+        s.Link = null;
+        s.LinkComponent = null;
+        if (s.Items is { } items)
+        {
+            s.Items = null;
+            for (var i = 0; i < items.Count; i++)
+                if (items[i].Callback is null) Free(items[i].Slot);
+            items.Clear();
+            itemPool.Push(items);
+        }
+        if (freeCount == free.Length) Array.Resize(ref free, free.Length * 2);
+        free[freeCount++] = index;
+    }
+
+    internal ref TweenSlot Slot(int index) => ref slots[index];
+
+    internal bool IsAlive(int index, int version) =>
+        (uint)index < (uint)used && slots[index].Version == version && (slots[index].Flags & TweenFlags.Alive) != 0;
+
+    /// <summary>Ends a tween that reached its end: marks it complete, runs its callback once, then frees it unless kept.</summary>
+    void Finish(int index, int version)
+    {
+        if (!IsAlive(index, version)) return;
+        ref var s = ref slots[index];
+        if ((s.Flags & TweenFlags.Completed) != 0) return;
+        s.Flags = (s.Flags | TweenFlags.Completed) & ~TweenFlags.Playing;
+        var callback = s.OnComplete;
+        callback?.Invoke();
+        if (IsAlive(index, version) && (slots[index].Flags & TweenFlags.AutoKill) != 0) Free(index);
+    }
+
+    /// <summary>Puts the tween at <paramref name="time"/> seconds since its start (delay included); true once it is past its end.</summary>
+    bool Goto(int index, float time)
+    {
+        ref var s = ref slots[index];
+        if (s.Kind == TweenKind.Sequence) return GotoSequence(index, time);
+        if (time < s.Delay) return false;
+        if ((s.Flags & TweenFlags.Started) == 0)
+        {
+            Capture(index);
+            // The getter is game code that may start tweens and so grow the pool.
+            s = ref slots[index];
+        }
+        var local = time - s.Delay;
+        if (s.Loops >= 0 && local >= s.Duration * s.Loops)
+        {
+            var endsAtStart = s.LoopType == LoopType.Yoyo && s.Loops % 2 == 0;
+            ApplyEnd(ref s, endsAtStart);
+            return true;
+        }
+        if (s.Duration <= 0f)
+        {
+            ApplyEnd(ref s, false);
+            return false;
+        }
+        var pass = MathF.Floor(local / s.Duration);
+        var t = (local - pass * s.Duration) / s.Duration;
+        if (s.LoopType == LoopType.Yoyo && ((int)pass & 1) == 1) t = 1f - t;
+        Apply(ref s, Eases.Evaluate(s.Ease, t));
+        return false;
+    }
+
+    /// <summary>Reads the start value from the target, once, when the tween begins.</summary>
+    void Capture(int index)
+    {
+        ref var s = ref slots[index];
+        s.Flags |= TweenFlags.Started;
+        if (s.Kind == TweenKind.Float)
+        {
+            var value = s.Getter is { } getter ? getter() : s.From.X;
+            slots[index].From = new Vector4(value, 0, 0, 0);
+            return;
+        }
+        var t = s.Transform;
+        switch (s.Kind)
+        {
+            case TweenKind.Position: s.From = new Vector4(t!.Position, 0); break;
+            case TweenKind.PositionY: s.From = new Vector4(t!.Position.Y, 0, 0, 0); break;
+            case TweenKind.LocalPosition: s.From = new Vector4(t!.LocalPosition, 0); break;
+            case TweenKind.Scale: s.From = new Vector4(t!.LocalScale, 0); break;
+            case TweenKind.Rotation:
+            case TweenKind.LocalRotation:
+            {
+                var from = s.Kind == TweenKind.Rotation ? t!.Rotation : t!.LocalRotation;
+                var to = AsQuaternion(s.To);
+                // The shortest way: of the two quaternions for the target, turn towards the nearer one.
+                if (Quaternion.Dot(from, to) < 0f) s.To = -s.To;
+                s.From = AsVector(from);
+                break;
+            }
+        }
+    }
+
+    static void Apply(ref TweenSlot s, float e)
+    {
+        switch (s.Kind)
+        {
+            case TweenKind.Float:
+                s.Setter!(s.From.X + (s.To.X - s.From.X) * e);
+                break;
+            case TweenKind.Rotation:
+            case TweenKind.LocalRotation:
+                SetRotation(ref s, Quaternion.Normalize(Quaternion.Slerp(AsQuaternion(s.From), AsQuaternion(s.To), e)));
+                break;
+            default:
+                SetVector(ref s, Vector4.Lerp(s.From, s.To, e));
+                break;
+        }
+    }
+
+    /// <summary>Sets the exact end (or start) value, free of rounding in the interpolation.</summary>
+    static void ApplyEnd(ref TweenSlot s, bool atStart)
+    {
+        var value = atStart ? s.From : s.To;
+        switch (s.Kind)
+        {
+            case TweenKind.Float: s.Setter!(value.X); break;
+            case TweenKind.Rotation:
+            case TweenKind.LocalRotation: SetRotation(ref s, AsQuaternion(value)); break;
+            default: SetVector(ref s, value); break;
+        }
+    }
+
+    static void SetVector(ref TweenSlot s, Vector4 v)
+    {
+        var t = s.Transform!;
+        if (t.SceneObject.IsDestroyed) return;
+        switch (s.Kind)
+        {
+            case TweenKind.Position: t.Position = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.LocalPosition: t.LocalPosition = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.Scale: t.LocalScale = new Vector3(v.X, v.Y, v.Z); break;
+            case TweenKind.PositionY:
+            {
+                var p = t.Position;
+                p.Y = v.X;
+                t.Position = p;
+                break;
+            }
+        }
+    }
+
+    static void SetRotation(ref TweenSlot s, Quaternion q)
+    {
+        var t = s.Transform!;
+        if (t.SceneObject.IsDestroyed) return;
+        if (s.Kind == TweenKind.Rotation) t.Rotation = q;
+        else t.LocalRotation = q;
+    }
+
+    static Quaternion AsQuaternion(Vector4 v) => new(v.X, v.Y, v.Z, v.W);
+
+    static Vector4 AsVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+}

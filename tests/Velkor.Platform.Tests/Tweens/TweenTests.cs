@@ -1,0 +1,248 @@
+using System.Numerics;
+using Velkor.Platform.Hosting;
+using Velkor.Platform.Tweens;
+
+namespace Velkor.Platform.Tests.Tweens;
+
+public class TweenTests
+{
+    // A frame time that sums to whole seconds exactly.
+    static HeadlessHost Host() => new() { FrameTime = 0.125f };
+
+    static void Near(float expected, float actual, float tolerance = 1e-4f) =>
+        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
+
+    public enum Kind
+    {
+        Move,
+        MoveY,
+        LocalMove,
+        Scale,
+        Rotate,
+        Float,
+    }
+
+    [Theory]
+    [InlineData(Kind.Move)]
+    [InlineData(Kind.MoveY)]
+    [InlineData(Kind.LocalMove)]
+    [InlineData(Kind.Scale)]
+    [InlineData(Kind.Rotate)]
+    [InlineData(Kind.Float)]
+    public void Each_kind_reaches_exactly_its_end_value_at_its_end(Kind kind)
+    {
+        using var host = Host();
+        var parent = new SceneObject("parent");
+        parent.Transform.Position = new Vector3(0.3f, 0.1f, 0.7f);
+        var obj = new SceneObject("obj");
+        obj.Transform.SetParent(parent.Transform);
+        obj.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
+        var value = 0.1f;
+        var end = new Vector3(0.7f, -1.3f, 5.1f);
+        var t = obj.Transform;
+        var tween = kind switch
+        {
+            Kind.Move => t.TweenMove(end, 1f),
+            Kind.MoveY => t.TweenMoveY(-1.3f, 1f),
+            Kind.LocalMove => t.TweenLocalMove(end, 1f),
+            Kind.Scale => t.TweenScale(end, 1f),
+            Kind.Rotate => t.TweenRotate(new Vector3(10, 200, 30), 1f),
+            _ => Tweening.To(() => value, v => value = v, 0.7f, 1f),
+        };
+        host.Step(7);
+        Assert.True(tween.IsActive);
+        host.Step();
+        Assert.False(tween.IsActive);
+        switch (kind)
+        {
+            case Kind.Move: Assert.Equal(end, t.LocalPosition + parent.Transform.Position); break;
+            case Kind.MoveY: Assert.Equal(-1.3f, t.Position.Y); break;
+            case Kind.LocalMove: Assert.Equal(end, t.LocalPosition); break;
+            case Kind.Scale: Assert.Equal(end, t.LocalScale); break;
+            case Kind.Rotate: Assert.True(Rotations.Angle(Rotations.Euler(10, 200, 30), t.Rotation) < 0.01f); break;
+            default: Assert.Equal(0.7f, value); break;
+        }
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear, 0.25f, 0.25f)]
+    [InlineData(Ease.InQuad, 0.5f, 0.25f)]
+    [InlineData(Ease.OutQuad, 0.5f, 0.75f)]
+    [InlineData(Ease.InOutQuad, 0.25f, 0.125f)]
+    [InlineData(Ease.InOutQuad, 0.75f, 0.875f)]
+    [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
+    [InlineData(Ease.InBack, 0.5f, -0.0876975f)]
+    [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
+    [InlineData(Ease.InOutSine, 0.5f, 0.5f)]
+    public void Eases_map_progress_as_their_curves_do(Ease ease, float t, float expected)
+    {
+        Near(expected, Eases.Evaluate(ease, t));
+        Near(0f, Eases.Evaluate(ease, 0f), 1e-6f);
+        Near(1f, Eases.Evaluate(ease, 1f), 1e-6f);
+    }
+
+    [Fact]
+    public void The_default_ease_is_out_quad_and_the_start_value_is_read_after_the_delay()
+    {
+        using var host = Host();
+        var value = 0f;
+        var tween = Tweening.To(() => value, v => value = v, 10f, 1f).SetDelay(0.5f);
+        host.Step(2);
+        value = 2f; // changed during the delay: the tween starts from here
+        host.Step(2);
+        host.Step(4);
+        Near(2f + 8f * 0.75f, value);
+        Assert.True(tween.IsActive);
+    }
+
+    [Fact]
+    public void Unscaled_tweens_run_while_the_time_scale_is_zero_and_game_time_tweens_wait()
+    {
+        using var host = Host();
+        float game = 0, real = 0;
+        Tweening.FromTo(0, 1, 1f, v => game = v).SetEase(Ease.Linear);
+        Tweening.FromTo(0, 1, 1f, v => real = v).SetEase(Ease.Linear).SetUnscaled();
+        host.Engine.Clock.TimeScale = 0f;
+        host.Step(4);
+        Assert.Equal(0f, game);
+        Near(0.5f, real);
+        host.Engine.Clock.TimeScale = 1f;
+        host.Step(4);
+        Near(0.5f, game);
+        Assert.Equal(1f, real);
+    }
+
+    public enum Ending
+    {
+        RunsOut,
+        CompletedEarly,
+        CompletedTwice,
+        KilledWithCompletion,
+        Killed,
+    }
+
+    [Theory]
+    [InlineData(Ending.RunsOut, 1, 1f)]
+    [InlineData(Ending.CompletedEarly, 1, 1f)]
+    [InlineData(Ending.CompletedTwice, 1, 1f)]
+    [InlineData(Ending.KilledWithCompletion, 1, 1f)]
+    [InlineData(Ending.Killed, 0, 0.25f)]
+    public void The_completion_callback_runs_once_unless_the_tween_is_killed_without_completing(Ending ending, int calls, float value)
+    {
+        using var host = Host();
+        var x = 0f;
+        var called = 0;
+        var tween = Tweening.FromTo(0, 1, 1f, v => x = v).SetEase(Ease.Linear).OnComplete(() => called++);
+        host.Step(2);
+        Assert.Equal(0, called);
+        switch (ending)
+        {
+            case Ending.CompletedEarly: tween.Complete(); break;
+            case Ending.CompletedTwice: tween.Complete(); tween.Complete(); break;
+            case Ending.KilledWithCompletion: tween.Kill(complete: true); break;
+            case Ending.Killed: tween.Kill(); break;
+        }
+        host.Step(10);
+        Assert.Equal(calls, called);
+        Assert.Equal(value, x);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
+    public void Destroying_the_bound_object_stops_its_tweens_without_their_callbacks()
+    {
+        using var host = Host();
+        var obj = new SceneObject("obj");
+        var holder = new SceneObject("holder").AddComponent<Marker>();
+        var completed = 0;
+        var move = obj.Transform.TweenMove(new Vector3(10, 0, 0), 1f).OnComplete(() => completed++);
+        var x = 0f;
+        var linked = Tweening.FromTo(0, 1, 1f, v => x = v).SetLink(holder).OnComplete(() => completed++);
+        host.Step(2);
+        obj.Destroy();
+        holder.Destroy();
+        host.Step();
+        var frozen = x;
+        host.Step(10);
+        Assert.False(move.IsActive);
+        Assert.False(linked.IsActive);
+        Assert.Equal(0, completed);
+        Assert.Equal(frozen, x);
+        Assert.Equal(0, TweenSystem.Of(host.Engine).ActiveCount);
+    }
+
+    sealed class Marker : SceneComponent;
+
+    [Fact]
+    public void A_stale_handle_is_recognised_and_never_touches_the_tween_that_reuses_its_slot()
+    {
+        using var host = Host();
+        var first = Tweening.FromTo(0, 1, 0.25f, _ => { });
+        host.Step(2);
+        Assert.False(first.IsActive);
+        var x = 0f;
+        var second = Tweening.FromTo(0, 1, 1f, v => x = v);
+        first.Kill();
+        first.Complete();
+        first.Pause();
+        Assert.True(second.IsActive);
+        Assert.NotEqual(first, second);
+        var e = Assert.Throws<InvalidOperationException>(() => first.SetEase(Ease.Linear));
+        Assert.Contains("stale", e.Message);
+        host.Step();
+        Assert.True(x > 0f);
+    }
+
+    [Fact]
+    public void Pause_play_and_restart_control_a_running_tween()
+    {
+        using var host = Host();
+        var x = 0f;
+        var tween = Tweening.FromTo(0, 1, 1f, v => x = v).SetEase(Ease.Linear).SetAutoKill(false);
+        host.Step(2);
+        tween.Pause();
+        host.Step(4);
+        Near(0.25f, x);
+        tween.Play();
+        host.Step(6);
+        Assert.True(tween.IsComplete);
+        Assert.Equal(1f, x);
+        tween.Restart();
+        Assert.Equal(0f, x);
+        host.Step(4);
+        Near(0.5f, x);
+    }
+
+    [Fact]
+    public void Yoyo_loops_run_every_other_pass_backwards()
+    {
+        using var host = Host();
+        var x = 0f;
+        var done = 0;
+        Tweening.FromTo(0, 1, 1f, v => x = v).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnComplete(() => done++);
+        host.Step(12);
+        Near(0.5f, x);
+        host.Step(4);
+        Assert.Equal(0f, x);
+        Assert.Equal(1, done);
+    }
+
+    [Fact]
+    public void A_rotation_turns_the_shortest_way_and_a_newer_one_on_the_same_transform_wins()
+    {
+        using var host = Host();
+        var obj = new SceneObject("player");
+        obj.Transform.EulerAngles = new Vector3(0, 340, 0);
+        obj.Transform.TweenRotate(new Vector3(0, 20, 0), 1f).SetEase(Ease.Linear);
+        host.Step(4);
+        Near(0f, Rotations.Angle(Rotations.Euler(0, 0, 0), obj.Transform.Rotation), 0.1f);
+
+        var older = obj.Transform.TweenRotate(new Vector3(0, 0, 30), 2f);
+        host.Step(4);
+        var newer = obj.Transform.TweenRotate(new Vector3(0, 0, -30), 0.5f);
+        Assert.False(older.IsActive);
+        host.Step(16);
+        Assert.False(newer.IsActive);
+        Assert.True(Rotations.Angle(Rotations.Euler(0, 0, -30), obj.Transform.Rotation) < 0.01f);
+    }
+}
