@@ -1,0 +1,259 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text;
+
+namespace Velkor.Platform.Prefs;
+
+/// <summary>
+/// The persistent preference store: integer, float and string values by string key, one entry per key, kept in
+/// <c>prefs.json</c> of its directory. Main thread only.
+/// </summary>
+/// <remarks>
+/// Each entry remembers the slot it was written in: reading it through another slot gives that slot's empty value
+/// (0, 0 or the empty text), not the caller's default, which applies only to absent keys.
+/// The file is read when the store is added to the engine (leftover temporary files of an interrupted save are
+/// removed then; a file that is not a store is moved aside as <c>prefs.json.damaged-&lt;UTC time&gt;</c>, reported,
+/// and the store starts empty). It is written at the end of every frame that changed the store and at quit, after
+/// the quit hooks: a temporary file in the same directory, flushed to disk, renamed over the old file, then the
+/// directory flushed, so that a crash at any point leaves the old or the new file whole. A failed save is logged,
+/// the old file stays, and the store tries again at its next change or at quit.
+/// </remarks>
+public sealed class PreferenceStore : EngineSystem
+{
+    public const string FileName = "prefs.json";
+    const string TempSuffix = ".tmp";
+    const string DamagedInfix = ".damaged-";
+
+    static readonly UTF8Encoding strictUtf8 = new(false, throwOnInvalidBytes: true);
+
+    readonly Dictionary<string, PrefEntry> entries = new(StringComparer.Ordinal);
+    readonly ArrayBufferWriter<byte> buffer = new(4096);
+    bool changedThisFrame;
+    bool loaded;
+
+    public PreferenceStore(string directory)
+    {
+        Directory = Path.GetFullPath(directory);
+        FilePath = Path.Combine(Directory, FileName);
+    }
+
+    public string Directory { get; }
+
+    public string FilePath { get; }
+
+    /// <summary>Changes not yet saved.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Whether saving is off because the file could not be read and must not be overwritten.</summary>
+    public bool IsReadOnly { get; private set; }
+
+    public int Count => entries.Count;
+
+    public IEnumerable<string> Keys => entries.Keys;
+
+    public bool HasKey(string key) => entries.ContainsKey(Key(key));
+
+    public void DeleteKey(string key)
+    {
+        if (entries.Remove(Key(key))) Changed();
+    }
+
+    public void DeleteAll()
+    {
+        if (entries.Count == 0) return;
+        entries.Clear();
+        Changed();
+    }
+
+    /// <summary>The slot <paramref name="key"/> was written in, or null when it holds nothing.</summary>
+    public PrefSlot? SlotOf(string key) => entries.TryGetValue(Key(key), out var e) ? e.Slot : null;
+
+    public int GetInt(string key) => GetInt(key, 0);
+
+    public int GetInt(string key, int defaultValue) =>
+        entries.TryGetValue(Key(key), out var e) ? e.Slot == PrefSlot.Int ? e.Int : 0 : defaultValue;
+
+    public float GetFloat(string key) => GetFloat(key, 0f);
+
+    public float GetFloat(string key, float defaultValue) =>
+        entries.TryGetValue(Key(key), out var e) ? e.Slot == PrefSlot.Float ? e.Float : 0f : defaultValue;
+
+    public string GetString(string key) => GetString(key, "");
+
+    public string GetString(string key, string defaultValue) =>
+        entries.TryGetValue(Key(key), out var e) ? e.Slot == PrefSlot.String ? e.String! : "" : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, PrefEntry.OfInt(value));
+
+    public void SetFloat(string key, float value) => Set(key, PrefEntry.OfFloat(value));
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        RequireUnicode(value, "value", key);
+        Set(key, PrefEntry.OfString(value));
+    }
+
+    void Set(string key, in PrefEntry entry)
+    {
+        key = Key(key);
+        if (entries.TryGetValue(key, out var old) && old.SameAs(entry)) return;
+        RequireUnicode(key, "key", key);
+        entries[key] = entry;
+        Changed();
+    }
+
+    static string Key(string key) => key ?? throw new ArgumentNullException(nameof(key));
+
+    static void RequireUnicode(string text, string what, string key)
+    {
+        // A lone surrogate is no Unicode text; it could not be written and read back as it was.
+        try
+        {
+            strictUtf8.GetByteCount(text);
+        }
+        catch (EncoderFallbackException)
+        {
+            throw new ArgumentException($"The preference {what} of '{key}' holds a lone surrogate, which is not Unicode text and cannot be stored.", what);
+        }
+    }
+
+    void Changed()
+    {
+        IsDirty = true;
+        changedThisFrame = true;
+    }
+
+    protected internal override void OnAdded() => Load();
+
+    void Load()
+    {
+        if (loaded) return;
+        loaded = true;
+        RemoveLeftoverTemporaries();
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(FilePath)) return;
+            bytes = File.ReadAllBytes(FilePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            IsReadOnly = true;
+            Log($"The preference file '{FilePath}' cannot be read ({e.Message}); the store starts empty and will not overwrite it.");
+            return;
+        }
+        try
+        {
+            foreach (var (k, v) in PrefsFile.Read(bytes)) entries[k] = v;
+        }
+        catch (FormatException e)
+        {
+            entries.Clear();
+            KeepDamaged(e.Message);
+        }
+    }
+
+    void RemoveLeftoverTemporaries()
+    {
+        if (!System.IO.Directory.Exists(Directory)) return;
+        foreach (var tmp in System.IO.Directory.EnumerateFiles(Directory, FileName + TempSuffix + "*"))
+        {
+            try
+            {
+                File.Delete(tmp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log($"Cannot remove the leftover temporary preference file '{tmp}': {e.Message}", warning: true);
+            }
+        }
+    }
+
+    void KeepDamaged(string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+        for (var n = 0; n < 1000; n++)
+        {
+            var aside = FilePath + DamagedInfix + stamp + (n == 0 ? "" : $"-{n}");
+            try
+            {
+                // Never over an earlier damaged copy: each one is somebody's lost data.
+                File.Move(FilePath, aside, overwrite: false);
+                Log($"The preference file '{FilePath}' is damaged ({reason}); it was kept as '{aside}' and the store starts empty.");
+                return;
+            }
+            catch (IOException) when (File.Exists(aside))
+            {
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                IsReadOnly = true;
+                Log($"The preference file '{FilePath}' is damaged ({reason}) and could not be moved aside to '{aside}' ({e.Message}); the store starts empty and will not overwrite it.");
+                return;
+            }
+        }
+        IsReadOnly = true;
+        Log($"The preference file '{FilePath}' is damaged ({reason}) and no free name was left to keep it aside; the store will not overwrite it.");
+    }
+
+    /// <summary>Writes the store now; false when it failed (logged) or saving is off. The old file stays on failure.</summary>
+    public bool Save()
+    {
+        if (IsReadOnly)
+        {
+            Log($"The preferences were not saved: '{FilePath}' could not be read at start and is kept as it was.");
+            return false;
+        }
+        var tmp = FilePath + TempSuffix;
+        try
+        {
+            buffer.ResetWrittenCount();
+            PrefsFile.Write(entries, buffer);
+            System.IO.Directory.CreateDirectory(Directory);
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            {
+                stream.Write(buffer.WrittenSpan);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, FilePath, overwrite: true);
+            DirectorySync.Flush(Directory);
+            IsDirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log($"Saving the preferences to '{FilePath}' failed: {e.Message}. The previous file is unchanged.");
+            try
+            {
+                if (File.Exists(tmp)) File.Delete(tmp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+            }
+            return false;
+        }
+    }
+
+    protected internal override void EndFrame()
+    {
+        if (!changedThisFrame) return;
+        changedThisFrame = false;
+        if (IsDirty) Save();
+    }
+
+    protected internal override void AppQuit()
+    {
+        changedThisFrame = false;
+        if (IsDirty) Save();
+    }
+
+    void Log(string message, bool warning = false)
+    {
+        var log = Engine.Log;
+        if (warning) log.Warning(message, this);
+        else log.Error(message, this);
+    }
+
+    public override string ToString() => $"preferences '{FilePath}'";
+}

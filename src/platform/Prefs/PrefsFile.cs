@@ -1,0 +1,140 @@
+using System.Buffers;
+using System.Text.Json;
+
+namespace Velkor.Platform.Prefs;
+
+/// <summary>
+/// The stored form of the preference store:
+/// <c>{"format": 1, "entries": {"key": {"int": 5}, "volume": {"float": 0.5}, "name": {"string": "Ann"}}}</c>.
+/// Floats are written in their shortest exact form; NaN and the infinities as the strings "NaN", "Infinity" and
+/// "-Infinity". Reading is strict: anything else is a damaged file.
+/// </summary>
+internal static class PrefsFile
+{
+    public const int Format = 1;
+
+    static readonly JsonWriterOptions writerOptions = new() { Indented = true, SkipValidation = false };
+    static readonly JsonReaderOptions readerOptions = new() { MaxDepth = 8 };
+
+    public static void Write(Dictionary<string, PrefEntry> entries, IBufferWriter<byte> output)
+    {
+        using var w = new Utf8JsonWriter(output, writerOptions);
+        w.WriteStartObject();
+        w.WriteNumber("format", Format);
+        w.WriteStartObject("entries");
+        foreach (var (key, e) in entries)
+        {
+            w.WriteStartObject(key);
+            switch (e.Slot)
+            {
+                case PrefSlot.Int:
+                    w.WriteNumber("int", e.Int);
+                    break;
+                case PrefSlot.Float when float.IsFinite(e.Float):
+                    w.WriteNumber("float", e.Float);
+                    break;
+                case PrefSlot.Float:
+                    w.WriteString("float", float.IsNaN(e.Float) ? "NaN" : e.Float > 0 ? "Infinity" : "-Infinity");
+                    break;
+                default:
+                    w.WriteString("string", e.String);
+                    break;
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+    }
+
+    /// <summary>The entries of a stored file.</summary>
+    /// <exception cref="FormatException">The bytes are not a preference file; the message says why.</exception>
+    public static Dictionary<string, PrefEntry> Read(ReadOnlySpan<byte> bytes)
+    {
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        if (bytes.IsEmpty) throw new FormatException("the file is empty");
+        try
+        {
+            var r = new Utf8JsonReader(bytes, readerOptions);
+            var entries = new Dictionary<string, PrefEntry>(StringComparer.Ordinal);
+            Expect(ref r, JsonTokenType.StartObject, "the file is not a JSON object");
+            var sawFormat = false;
+            var sawEntries = false;
+            while (Next(ref r) != JsonTokenType.EndObject)
+            {
+                var name = r.GetString();
+                Next(ref r);
+                if (name == "format" && !sawFormat)
+                {
+                    if (r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out var format) || format != Format)
+                        throw new FormatException($"the format is not {Format}");
+                    sawFormat = true;
+                }
+                else if (name == "entries" && !sawEntries)
+                {
+                    if (r.TokenType != JsonTokenType.StartObject) throw new FormatException("\"entries\" is not an object");
+                    while (Next(ref r) != JsonTokenType.EndObject)
+                    {
+                        var key = r.GetString()!;
+                        Next(ref r);
+                        if (!entries.TryAdd(key, ReadEntry(ref r, key))) throw new FormatException($"the key \"{key}\" appears twice");
+                    }
+                    sawEntries = true;
+                }
+                else throw new FormatException($"unexpected member \"{name}\"");
+            }
+            if (!sawFormat || !sawEntries) throw new FormatException("\"format\" or \"entries\" is missing");
+            if (r.Read()) throw new FormatException("there is text after the JSON object");
+            return entries;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            throw new FormatException(e.Message, e);
+        }
+    }
+
+    static PrefEntry ReadEntry(ref Utf8JsonReader r, string key)
+    {
+        if (r.TokenType != JsonTokenType.StartObject) throw new FormatException($"the entry \"{key}\" is not an object");
+        Next(ref r);
+        if (r.TokenType != JsonTokenType.PropertyName) throw new FormatException($"the entry \"{key}\" is empty");
+        var slot = r.GetString();
+        Next(ref r);
+        PrefEntry entry;
+        switch (slot)
+        {
+            case "int" when r.TokenType == JsonTokenType.Number && r.TryGetInt32(out var i):
+                entry = PrefEntry.OfInt(i);
+                break;
+            case "float" when r.TokenType == JsonTokenType.Number && r.TryGetSingle(out var f) && float.IsFinite(f):
+                entry = PrefEntry.OfFloat(f);
+                break;
+            case "float" when r.TokenType == JsonTokenType.String:
+                entry = PrefEntry.OfFloat(r.GetString() switch
+                {
+                    "NaN" => float.NaN,
+                    "Infinity" => float.PositiveInfinity,
+                    "-Infinity" => float.NegativeInfinity,
+                    var other => throw new FormatException($"the entry \"{key}\" holds the float \"{other}\""),
+                });
+                break;
+            case "string" when r.TokenType == JsonTokenType.String:
+                entry = PrefEntry.OfString(r.GetString()!);
+                break;
+            default:
+                throw new FormatException($"the entry \"{key}\" does not hold one int, float or string value");
+        }
+        if (Next(ref r) != JsonTokenType.EndObject) throw new FormatException($"the entry \"{key}\" holds more than one value");
+        return entry;
+    }
+
+    static JsonTokenType Next(ref Utf8JsonReader r)
+    {
+        if (!r.Read()) throw new FormatException("the file ends early");
+        return r.TokenType;
+    }
+
+    static void Expect(ref Utf8JsonReader r, JsonTokenType type, string problem)
+    {
+        if (Next(ref r) != type) throw new FormatException(problem);
+    }
+}

@@ -1,0 +1,215 @@
+using System.Text;
+using CsCheck;
+using Velkor.Platform.Logging;
+using Velkor.Platform.Prefs;
+
+namespace Velkor.Platform.Tests.Prefs;
+
+public class PreferenceStoreTests
+{
+    [Fact]
+    public void Each_key_holds_one_entry_and_other_slots_read_as_their_empty_value()
+    {
+        using var dir = new TempDir();
+        var (host, store) = dir.Open();
+        using var _ = host;
+        store.SetInt("n", 5);
+        store.SetFloat("f", 1.5f);
+        store.SetString("s", "text");
+
+        Assert.Equal((5, 0f, ""), (store.GetInt("n", 9), store.GetFloat("n", 9f), store.GetString("n", "d")));
+        Assert.Equal((0, 1.5f, ""), (store.GetInt("f", 9), store.GetFloat("f", 9f), store.GetString("f", "d")));
+        Assert.Equal((0, 0f, "text"), (store.GetInt("s", 9), store.GetFloat("s", 9f), store.GetString("s", "d")));
+        Assert.Equal((9, 9f, "d"), (store.GetInt("absent", 9), store.GetFloat("absent", 9f), store.GetString("absent", "d")));
+        Assert.Equal((0, 0f, ""), (store.GetInt("absent"), store.GetFloat("absent"), store.GetString("absent")));
+
+        store.SetString("n", "now text"); // rewriting in another slot replaces the entry
+        Assert.Equal((PrefSlot.String, 0), (store.SlotOf("n"), store.GetInt("n", 9)));
+        Assert.True(store.HasKey("f"));
+        store.DeleteKey("f");
+        Assert.False(store.HasKey("f"));
+        Assert.Equal(7f, store.GetFloat("f", 7f));
+        Assert.Throws<ArgumentException>(() => store.SetString("bad", "a\uD800b"));
+        Assert.False(store.HasKey("bad"));
+    }
+
+    static Gen<T> Pick<T>(params T[] values) => Gen.Int[0, values.Length - 1].Select(i => values[i]);
+
+    static readonly Gen<float> floats = Gen.Frequency(
+        (4, Gen.Float),
+        (1, Pick(float.NaN, float.PositiveInfinity, float.NegativeInfinity, -0f, float.Epsilon, float.MaxValue, float.MinValue, 0.1f)));
+
+    // Any Unicode scalar value, astral planes included; lone surrogates are no Unicode text.
+    static readonly Gen<string> unicode = Gen.Int[0, 0x10FFFF - 0x800].Select(c => c >= 0xD800 ? c + 0x800 : c)
+        .Array[0, 12].Select(cs => string.Concat(cs.Select(c => new Rune(c).ToString())));
+
+    static readonly Gen<(int Op, string Key, int I, float F, string S)> operation =
+        Gen.Select(Gen.Int[0, 3], Gen.OneOf(Pick("a", "b", "c", "", "ключ", "🔑"), unicode), Gen.Int, floats, unicode);
+
+    [Fact]
+    public void Every_slot_round_trips_through_a_restart_over_random_operations()
+    {
+        operation.Array[1, 30].Sample(ops =>
+        {
+            using var dir = new TempDir();
+            var model = new Dictionary<string, (PrefSlot Slot, int I, float F, string S)>();
+            var (host, store) = dir.Open();
+            using (host)
+            {
+                foreach (var (op, key, i, f, s) in ops)
+                {
+                    switch (op)
+                    {
+                        case 0: store.SetInt(key, i); model[key] = (PrefSlot.Int, i, 0, ""); break;
+                        case 1: store.SetFloat(key, f); model[key] = (PrefSlot.Float, 0, f, ""); break;
+                        case 2: store.SetString(key, s); model[key] = (PrefSlot.String, 0, 0, s); break;
+                        default: store.DeleteKey(key); model.Remove(key); break;
+                    }
+                    if (i % 3 == 0) host.Step(); // some changes saved at frame ends, the rest at quit
+                }
+            }
+
+            var (again, reopened) = dir.Open();
+            using (again)
+            {
+                Assert.DoesNotContain(again.Log.Entries, e => e.Level != LogLevel.Info);
+                Assert.Equal(model.Keys.Order(StringComparer.Ordinal), reopened.Keys.Order(StringComparer.Ordinal));
+                foreach (var (key, (slot, i, f, s)) in model)
+                {
+                    Assert.Equal(slot, reopened.SlotOf(key));
+                    Assert.Equal(i, reopened.GetInt(key, -1));
+                    Assert.Equal(s, reopened.GetString(key, "-"));
+                    var read = reopened.GetFloat(key, -1f);
+                    Assert.True(float.IsNaN(f) ? float.IsNaN(read) : BitConverter.SingleToInt32Bits(f) == BitConverter.SingleToInt32Bits(read),
+                        $"float {f:R} read back as {read:R}");
+                }
+            }
+        }, iter: 150);
+    }
+
+    sealed class QuitWriter : SceneComponent
+    {
+        public PreferenceStore? Store;
+
+        protected internal override void OnAppQuit() => Store!.SetString("quit", "written at quit");
+    }
+
+    [Fact]
+    public void It_saves_at_the_end_of_a_frame_that_changed_it_and_at_quit_after_the_quit_hooks()
+    {
+        using var dir = new TempDir();
+        var (host, store) = dir.Open();
+        new SceneObject("w").AddComponent<QuitWriter>().Store = store;
+        store.SetInt("level", 3);
+        Assert.False(File.Exists(dir.PrefsFile));
+        host.Step();
+        Assert.Contains("\"level\"", File.ReadAllText(dir.PrefsFile));
+
+        // A frame without changes leaves the file alone: a marker written behind the store's back stays.
+        File.WriteAllText(dir.PrefsFile, """{"format":1,"entries":{"marker":{"int":1}}}""");
+        host.Step(3);
+        Assert.Contains("marker", File.ReadAllText(dir.PrefsFile));
+
+        host.Quit();
+        var (again, reopened) = dir.Open();
+        using (again)
+            Assert.Equal(("written at quit", 3), (reopened.GetString("quit"), reopened.GetInt("level")));
+    }
+
+    [Fact]
+    public void Leftover_temporary_files_are_removed_at_start()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.PrefsFile + ".tmp", "{ half a sav");
+        var (host, store) = dir.Open();
+        using var _ = host;
+        Assert.False(File.Exists(dir.PrefsFile + ".tmp"));
+        Assert.Equal(0, store.Count);
+        Assert.Empty(dir.Damaged());
+    }
+
+    [Fact]
+    public void A_failed_save_is_logged_keeps_the_old_file_and_is_retried_at_the_next_change()
+    {
+        using var dir = new TempDir();
+        var (host, store) = dir.Open();
+        using var _ = host;
+        store.SetInt("a", 1);
+        host.Step();
+        var old = File.ReadAllBytes(dir.PrefsFile);
+
+        // Something in the way of the temporary file makes writing it fail.
+        Directory.CreateDirectory(dir.PrefsFile + ".tmp");
+        store.SetInt("a", 2);
+        host.Step();
+        Assert.Equal(old, File.ReadAllBytes(dir.PrefsFile));
+        Assert.True(store.IsDirty);
+        Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("Saving the preferences") && e.Message.Contains(dir.PrefsFile));
+
+        Directory.Delete(dir.PrefsFile + ".tmp");
+        store.SetInt("b", 1);
+        host.Step();
+        Assert.False(store.IsDirty);
+        Assert.Contains("\"b\"", File.ReadAllText(dir.PrefsFile));
+    }
+
+    public static TheoryData<string, byte[]> DamagedFiles()
+    {
+        var valid = Encoding.UTF8.GetBytes("""{"format":1,"entries":{"LevelInfo":{"string":"{\"CurrentLevelIndex\":2}"},"n":{"int":3}}}""");
+        return new()
+        {
+            { "truncated", valid[..(valid.Length / 2)] },
+            { "zero-filled", new byte[4096] },
+            { "empty", [] },
+            { "bad UTF-8", [.. "{\"format\":1,\"entries\":{\"k\":{\"string\":\""u8, 0xC3, 0x28, .. "\"}}}"u8] },
+            { "deeply nested", Encoding.UTF8.GetBytes(new string('[', 5000) + new string(']', 5000)) },
+            { "int holding text", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"int":"3"}}}""") },
+            { "fractional int", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"int":1.5}}}""") },
+            { "float holding a word", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"float":"lots"}}}""") },
+            { "unknown slot", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"bool":true}}}""") },
+            { "two values", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"int":1,"float":2}}}""") },
+            { "duplicate key", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"int":1},"n":{"int":2}}}""") },
+            { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+            { "other format", Encoding.UTF8.GetBytes("""{"format":2,"entries":{}}""") },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_damaged_file_is_kept_aside_and_reported_and_the_store_starts_empty(string kind, byte[] bytes)
+    {
+        using var dir = new TempDir();
+        File.WriteAllBytes(dir.PrefsFile, bytes);
+        var (host, store) = dir.Open();
+        using (host)
+        {
+            Assert.Equal(0, store.Count);
+            var kept = Assert.Single(dir.Damaged());
+            Assert.Equal(bytes, File.ReadAllBytes(kept));
+            var error = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error).Message;
+            Assert.True(error.Contains(dir.PrefsFile) && error.Contains(kept), $"{kind}: {error}");
+            store.SetInt("fresh", 1);
+            host.Step();
+        }
+
+        // A second damaged file goes beside the first; the kept copy is never overwritten.
+        File.WriteAllBytes(dir.PrefsFile, [1, 2, 3]);
+        var (again, _) = dir.Open();
+        using (again)
+        {
+            var both = dir.Damaged();
+            Assert.Equal(2, both.Length);
+            Assert.Contains(both, f => File.ReadAllBytes(f).SequenceEqual(bytes));
+            Assert.Contains(both, f => File.ReadAllBytes(f).SequenceEqual(new byte[] { 1, 2, 3 }));
+        }
+    }
+
+    [Theory]
+    [InlineData("/data/x", null, "/home/u", "/data/x")]
+    [InlineData(null, "/xdg", "/home/u", "/xdg/skarbo")]
+    [InlineData(null, "relative/xdg", "/home/u", "/home/u/.config/skarbo")]
+    [InlineData(null, null, "/home/u", "/home/u/.config/skarbo")]
+    [InlineData("", "", "/home/u", "/home/u/.config/skarbo")]
+    public void The_configuration_directory_is_the_option_then_xdg_then_home(string? dataDir, string? xdg, string home, string expected) =>
+        Assert.Equal(expected, ConfigDirectory.Resolve(dataDir, name => name == "XDG_CONFIG_HOME" ? xdg : null, home));
+}

@@ -1,0 +1,33 @@
+using Velkor.Platform.Hosting;
+using Velkor.Platform.Prefs;
+
+namespace Velkor.Platform.Tests.Prefs;
+
+/// <summary>A temporary configuration directory, deleted afterwards.</summary>
+sealed class TempDir : IDisposable
+{
+    public TempDir() => System.IO.Directory.CreateDirectory(Path);
+
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "velkor-prefs-" + Guid.NewGuid().ToString("N"));
+
+    public string PrefsFile => System.IO.Path.Combine(Path, PreferenceStore.FileName);
+
+    public string[] Damaged() => System.IO.Directory.GetFiles(Path, "prefs.json.damaged-*").Order().ToArray();
+
+    public (HeadlessHost Host, PreferenceStore Store) Open()
+    {
+        var host = new HeadlessHost();
+        return (host, host.Engine.AddSystem(new PreferenceStore(Path)));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            System.IO.Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
