@@ -16,7 +16,8 @@ sealed class GameSession
         Options = options;
         // The window sets its mouse as the input source; headless runs have none.
         EngineServices.AddStandardSystems(Engine);
-        Build(Engine, options.Scene);
+        if (ContentScenes.Exists(options.Scene)) ContentScenes.Open(Engine, options.Scene, options.DataDirectory);
+        else Build(Engine, options.Scene);
     }
 
     public Engine Engine { get; }

@@ -5,7 +5,7 @@ sealed record HostOptions
 {
     public const string Usage = """
         Usage: Skarbo [options]
-          --scene NAME        open one scene: test (the default) or bench
+          --scene NAME        open one scene: test (the default), bench, or a scene file of the game's content (Sandbox)
           --data-dir DIR      where preferences, analytics and logs go (the log as skarbo.log unless --log is given)
           --log FILE          also write the engine log to FILE
           --frames N          quit after N frames, running the quit hooks
@@ -64,9 +64,10 @@ sealed record HostOptions
             ? n
             : throw new HostOptionsException($"{option} takes a whole number of frames above 0, not '{text}'.");
 
-    static string ParseScene(string name) => SceneNames.Contains(name)
+    static string ParseScene(string name) => SceneNames.Contains(name) || Scenes.ContentScenes.Exists(name)
         ? name
-        : throw new HostOptionsException($"There is no scene '{name}'; the scenes are: {string.Join(", ", SceneNames)}.");
+        : throw new HostOptionsException(
+            $"There is no scene '{name}'; the scenes are: {string.Join(", ", SceneNames.Concat(Scenes.ContentScenes.Names()))}.");
 }
 
 sealed class HostOptionsException(string message) : Exception(message);

@@ -21,7 +21,7 @@ public class HostOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number of frames above 0, not 'ten'.")]
     [InlineData(new[] { "--log", "--headless" }, "--log needs a value.")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'.")]
-    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: test, bench.")]
+    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: test, bench, Sandbox.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value.")]
     public void Bad_arguments_are_named(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args)).Message);

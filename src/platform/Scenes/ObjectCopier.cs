@@ -6,8 +6,8 @@ namespace Velkor.Platform;
 
 /// <summary>
 /// Makes a copy of an object with its children and components (the way a template or prefab is placed). Each
-/// component's instance fields are copied, base classes' included, except <c>readonly</c> fields (state the
-/// component makes for itself, such as its events) and fields marked <see cref="NotCopiedAttribute"/> (caches).
+/// component's instance fields are copied, base classes' included, except <c>readonly</c> fields that are not
+/// designer-set (state the component makes for itself, such as its events) and fields marked <see cref="NotCopiedAttribute"/> (caches).
 /// References to objects, components or transforms inside the copied tree point to their copies; other references
 /// are shared. The copy's components get <c>OnCreated</c> once the whole copy is built.
 /// </summary>
@@ -91,7 +91,8 @@ public static class ObjectCopier
         for (var k = t; k is not null && k != typeof(SceneComponent); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly && !f.IsDefined(typeof(NotCopiedAttribute), inherit: false)) fields.Add(f);
+                if ((!f.IsInitOnly || f.IsDefined(typeof(DesignerSetAttribute), inherit: true)) && !f.IsDefined(typeof(NotCopiedAttribute), inherit: false))
+                    fields.Add(f);
         }
         return [.. fields];
     });

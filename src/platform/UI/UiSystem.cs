@@ -76,6 +76,9 @@ public sealed class UiSystem : EngineSystem
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
 
+    // Added with the interface, not lazily in BeginFrame: adding a system while the engine walks them would break the walk.
+    protected internal override void OnAdded() => InputSystem.Of(Engine);
+
     protected internal override void BeginFrame()
     {
         var input = InputSystem.Of(Engine);

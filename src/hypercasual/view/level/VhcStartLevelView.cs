@@ -1,4 +1,5 @@
-using Velkor.Platform.Input;
+// The framework has a namespace of the same name, which would hide the engine's input system.
+using PlatformInput = Velkor.Platform.Input.InputSystem;
 
 namespace Velkor.HyperCasual.Presentation.View.Level;
 
@@ -14,7 +15,7 @@ public class VhcStartLevelView : VhcStartLevelViewBase
 
     protected override void OnFrame()
     {
-        if (!IsInvokedStartLevel && InputSystem.Of(Engine).PointerHeld) StartLevel();
+        if (!IsInvokedStartLevel && PlatformInput.Of(Engine).PointerHeld) StartLevel();
     }
 
     public override void StartLevel()

@@ -1,0 +1,27 @@
+using Velkor.Platform;
+using Velkor.Platform.Hosting;
+using Velkor.Platform.Prefs;
+
+namespace Skarbo.Desktop.Scenes;
+
+/// <summary>Scene files of the game's content that the host opens by name (such as the framework's sandbox).</summary>
+static class ContentScenes
+{
+    static string Folder => Path.Combine(PlatformServices.DefaultContentRoot, "scenes");
+
+    public static bool Exists(string name) =>
+        name.Length > 0 && name.IndexOfAny(['/', '\\', '.']) < 0 && File.Exists(Path.Combine(Folder, name + ".json"));
+
+    public static IEnumerable<string> Names() => Directory.Exists(Folder)
+        ? Directory.EnumerateFiles(Folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Order(StringComparer.Ordinal)
+        : [];
+
+    /// <summary>Installs the content services and loads the scene file; a broken file is logged and leaves the scene empty.</summary>
+    public static void Open(Engine engine, string name, string? dataDirectory)
+    {
+        var services = PlatformServices.Install(engine, PlatformServices.DefaultContentRoot, ConfigDirectory.Resolve(dataDirectory),
+            [typeof(Velkor.Skarbo.Sandbox.SandboxOverlay).Assembly, typeof(Velkor.HyperCasual.Presentation.View.VhcLevelsView).Assembly,
+             typeof(Velkor.Core.Tutorial.VelTutorialController).Assembly]);
+        services.Scenes.LoadSceneFile($"scenes/{name}.json");
+    }
+}
