@@ -48,7 +48,7 @@ public class VhcSmoothCameraFollow : SceneComponent
         if (t == null) return;
         var desired = t.Position + FollowOffset;
         Transform.Position = SmoothFollow
-            ? VhcSmoothDamp.Step(Transform.Position, desired, ref velocity, SmoothTime, Engine.Clock.DeltaTime)
+            ? SmoothDamp.Step(Transform.Position, desired, ref velocity, SmoothTime, Engine.Clock.DeltaTime)
             : desired;
     }
 }

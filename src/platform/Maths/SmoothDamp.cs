@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Velkor.Core;
+namespace Velkor.Platform;
 
 /// <summary>A critically damped spring towards a moving goal, its velocity carried from call to call.</summary>
-internal static class SmoothDamp
+public static class SmoothDamp
 {
     public static Vector3 Step(Vector3 current, Vector3 goal, ref Vector3 velocity, float smoothTime, float deltaTime)
     {
