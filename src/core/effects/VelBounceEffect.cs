@@ -9,12 +9,19 @@ namespace Velkor.Core.Effects;
 /// <see cref="BounceTime"/> (ease out), a fall back in the other half (ease in), every <see cref="BounceTime"/>
 /// seconds of game time. Deactivating stops the repeats; a bounce under way finishes.
 /// </summary>
+/// <remarks>
+/// The repeat timer fires before the frame's tweens advance, so a new bounce can begin while the last fall still
+/// has a frame to go; that bounce first finishes the old one, or each bounce would start a little higher than the
+/// last and the object would climb.
+/// </remarks>
 public class VelBounceEffect : SceneComponent
 {
     [DesignerSet] float bounceTime = 0.5f;
     [DesignerSet] float bounceHeight = 1f;
     IDisposable? timer;
     Action? fall;
+    Tween rise;
+    Tween falling;
 
     public virtual float BounceTime
     {
@@ -49,11 +56,13 @@ public class VelBounceEffect : SceneComponent
     public virtual void WhenBounce()
     {
         fall ??= Fall;
-        TweenSystem.Of(Engine).MoveY(Transform, Transform.Position.Y + BounceHeight, BounceTime * 0.5f)
+        if (rise.IsActive) rise.Complete();
+        if (falling.IsActive) falling.Complete();
+        rise = TweenSystem.Of(Engine).MoveY(Transform, Transform.Position.Y + BounceHeight, BounceTime * 0.5f)
             .SetEase(Ease.OutQuad).SetLink(SceneObject).OnComplete(fall);
     }
 
     void Fall() =>
-        TweenSystem.Of(Engine).MoveY(Transform, Transform.Position.Y - BounceHeight, BounceTime * 0.5f)
+        falling = TweenSystem.Of(Engine).MoveY(Transform, Transform.Position.Y - BounceHeight, BounceTime * 0.5f)
             .SetEase(Ease.InQuad).SetLink(SceneObject);
 }

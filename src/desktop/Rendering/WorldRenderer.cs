@@ -1,8 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Velkor.Platform;
+using Velkor.Platform.Cameras;
 using Velkor.Platform.Rendering;
-using Camera = Velkor.Platform.Cameras.Camera;
 using Material = Velkor.Platform.Rendering.Material;
 
 namespace Skarbo.Desktop.Rendering;
@@ -19,7 +19,6 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
     static readonly Vector3 lightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
 
     readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
-    readonly Comparison<(float Distance, MeshRenderer Renderer)> farFirst = static (a, b) => b.Distance.CompareTo(a.Distance);
 
     public static Vector3 ToRaylib(Vector3 p) => new(-p.X, p.Y, p.Z);
 
@@ -29,11 +28,11 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
     static byte Byte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>The camera's background, or null without a camera (nothing 3D is drawn then).</summary>
-    public Velkor.Platform.Color? Background(Engine engine) => engine.FindFirst<Camera>()?.BackgroundColor;
+    public Velkor.Platform.Color? Background(Engine engine) => CameraSystem.Of(engine).Main?.BackgroundColor;
 
     public void Draw(Engine engine)
     {
-        var eye = engine.FindFirst<Camera>();
+        var eye = CameraSystem.Of(engine).Main;
         if (eye is null) return;
         var t = eye.Transform;
         var position = t.Position;
@@ -64,7 +63,7 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
         }
         if (transparent.Count > 0)
         {
-            transparent.Sort(farFirst);
+            SortFarFirst(transparent);
             Rlgl.DisableDepthMask();
             foreach (var (_, r) in transparent) DrawMesh(r, r.SharedMaterials[0]);
             Rlgl.DrawRenderBatchActive();
@@ -79,6 +78,22 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+    }
+
+    /// <summary>Insertion sort: the list is short and mostly in last frame's order, and it allocates nothing.</summary>
+    static void SortFarFirst(List<(float Distance, MeshRenderer Renderer)> items)
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && items[j].Distance < item.Distance)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
     }
 
     void DrawMesh(MeshRenderer r, Material material)

@@ -39,7 +39,10 @@ public class VhcLevelLoadService : VelGlobalSingletonBase<IVhcLevelLoadService, 
     public virtual void Construct(object?[] deps)
     {
         LevelInfoService = (IVhcLevelInfoService?)deps[0];
-        LevelInfoService!.Construct([]);
+        if (LevelInfoService is null)
+            throw new InvalidOperationException(
+                "The level load service was given no level record service (is the application quitting?): no level can be loaded.");
+        LevelInfoService.Construct([]);
 
         var digits = new Regex(LevelSceneLevelIndexRegex);
         var level = new Regex(LevelScenePrefix + LevelSceneLevelIndexRegex);

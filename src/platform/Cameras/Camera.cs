@@ -31,8 +31,10 @@ public sealed class Camera : SceneComponent
     [DesignerSet]
     public float BlendTime { get; set; } = 0.6f;
 
-    /// <summary>The first active camera of the loaded scenes: what the window draws through.</summary>
-    public static Camera? Main => Engine.Current?.FindFirst<Camera>();
+    /// <summary>The camera the window draws through: the first of the active cameras to have become active.</summary>
+    public static Camera? Main => Engine.Current is { } engine ? CameraSystem.Of(engine).Main : null;
 
-    protected internal override void OnActivated() => CameraSystem.Of(Engine);
+    protected internal override void OnActivated() => CameraSystem.Of(Engine).Register(this);
+
+    protected internal override void OnDeactivated() => CameraSystem.Of(Engine).Unregister(this);
 }

@@ -11,6 +11,7 @@ namespace Velkor.Platform.Cameras;
 public sealed class CameraSystem : EngineSystem
 {
     readonly List<VirtualCamera> cameras = [];
+    readonly List<Camera> mains = [];
     long stamp;
     Vector3 blendFromPosition;
     Quaternion blendFromRotation;
@@ -22,6 +23,9 @@ public sealed class CameraSystem : EngineSystem
     public override int Order => 1000;
 
     public static CameraSystem Of(Engine engine) => engine.GetSystem<CameraSystem>() ?? engine.AddSystem(new CameraSystem());
+
+    /// <summary>The first active camera, which the virtual cameras drive and the window draws through.</summary>
+    public Camera? Main => mains.Count > 0 ? mains[0] : null;
 
     /// <summary>The virtual camera the main camera shows, if any.</summary>
     public VirtualCamera? Live { get; private set; }
@@ -38,12 +42,19 @@ public sealed class CameraSystem : EngineSystem
 
     internal void Unregister(VirtualCamera camera) => cameras.Remove(camera);
 
+    internal void Register(Camera camera)
+    {
+        if (!mains.Contains(camera)) mains.Add(camera);
+    }
+
+    internal void Unregister(Camera camera) => mains.Remove(camera);
+
     /// <summary>Picks the live camera and places the main camera now; the frame's end does this by itself.</summary>
     public void UpdateNow(float deltaTime)
     {
         for (var i = 0; i < cameras.Count; i++) cameras[i].UpdateState(deltaTime);
         var best = Pick();
-        var main = Engine.FindFirst<Camera>();
+        var main = Main;
         if (best is null || main is null)
         {
             Live = best;

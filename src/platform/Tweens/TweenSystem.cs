@@ -62,9 +62,20 @@ public sealed partial class TweenSystem : EngineSystem
                         Free(index);
                         continue;
                     }
+                    var elapsed = s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
+                    // The common case, a started float tween of one pass in its middle, skips the general path.
+                    if (s.Kind == TweenKind.Float && s.Loops == 1 && (s.Flags & TweenFlags.Started) != 0)
+                    {
+                        var local = elapsed - s.Delay;
+                        if (local < s.Duration)
+                        {
+                            var from = s.From.X;
+                            s.Setter!(from + (s.To.X - from) * Eases.Evaluate(s.Ease, local / s.Duration));
+                            continue;
+                        }
+                    }
                     var version = s.Version;
-                    s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
-                    if (Goto(index, s.Elapsed)) Finish(index, version);
+                    if (Goto(index, elapsed)) Finish(index, version);
                 }
             }
             catch (Exception e)

@@ -1,0 +1,116 @@
+using BenchmarkDotNet.Attributes;
+using Velkor.Platform;
+using Velkor.Platform.Tweens;
+
+namespace Velkor.Bench;
+
+/// <summary>
+/// One frame update of N running float tweens against a bare loop over a struct array doing the same eased
+/// interpolation (once writing into an array, once through the same per-tween setter delegates).
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
+public class TweenUpdateBenchmarks
+{
+    struct Bare
+    {
+        public float Elapsed;
+        public float Duration;
+        public float From;
+        public float To;
+        public Ease Ease;
+    }
+
+    const float Dt = 1f / 60f;
+
+    [Params(1_000, 10_000, 64_000)]
+    public int Count;
+
+    TweenSystem system = null!;
+    float[] values = null!;
+    Action<float>[] setters = null!;
+    Bare[] bare = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var engine = new Engine();
+        system = engine.AddSystem(new TweenSystem());
+        system.Reserve(Count);
+        values = new float[Count];
+        setters = new Action<float>[Count];
+        bare = new Bare[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            var slot = i;
+            setters[i] = v => values[slot] = v;
+            // Long enough never to finish during the run.
+            system.FromTo(0f, i, 1e7f, setters[i]);
+            bare[i] = new Bare { Duration = 1e7f, From = 0f, To = i, Ease = Ease.OutQuad };
+        }
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareLoop()
+    {
+        var items = bare;
+        var output = values;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref var b = ref items[i];
+            b.Elapsed += Dt;
+            var t = MathF.Min(b.Elapsed / b.Duration, 1f);
+            output[i] = b.From + (b.To - b.From) * Eases.Evaluate(b.Ease, t);
+        }
+    }
+
+    [Benchmark]
+    public void BareLoopThroughSetters()
+    {
+        var items = bare;
+        var output = setters;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref var b = ref items[i];
+            b.Elapsed += Dt;
+            var t = MathF.Min(b.Elapsed / b.Duration, 1f);
+            output[i](b.From + (b.To - b.From) * Eases.Evaluate(b.Ease, t));
+        }
+    }
+
+    [Benchmark]
+    public void Tweens() => system.Advance(Dt, Dt);
+}
+
+/// <summary>Starting a tween on a warm pool (and killing it so the pool stays the same size).</summary>
+[MemoryDiagnoser]
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
+public class TweenStartBenchmarks
+{
+    TweenSystem system = null!;
+    Transform target = null!;
+    readonly Action<float> setter = static _ => { };
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var engine = new Engine();
+        system = engine.AddSystem(new TweenSystem());
+        system.Reserve(64);
+        target = new SceneObject("target").Transform;
+    }
+
+    [Benchmark]
+    public void StartFloatTween()
+    {
+        system.FromTo(0f, 1f, 1f, setter).SetEase(Ease.OutBack).Kill();
+        system.Advance(0f, 0f);
+    }
+
+    [Benchmark]
+    public void StartMoveTween()
+    {
+        system.Move(target, new System.Numerics.Vector3(1, 2, 3), 1f).Kill();
+        system.Advance(0f, 0f);
+    }
+}
