@@ -16,23 +16,13 @@ sealed class GameSession
         Options = options;
         // The window sets its mouse as the input source; headless runs have none.
         EngineServices.AddStandardSystems(Engine);
-        if (ContentScenes.Exists(options.Scene)) ContentScenes.Open(Engine, options.Scene, options.DataDirectory);
-        else Build(Engine, options.Scene);
+        if (options.Scene == BenchScene.Name) BenchScene.Build(Engine);
+        else ContentScenes.Open(Engine, options.Scene, options.DataDirectory);
     }
 
     public Engine Engine { get; }
 
     public HostOptions Options { get; }
-
-    /// <summary>Builds one of the host's scenes by name into the engine's active scene.</summary>
-    public static void Build(Engine engine, string scene)
-    {
-        switch (scene)
-        {
-            case BenchScene.Name: BenchScene.Build(engine); break;
-            default: TestScene.Build(engine); break;
-        }
-    }
 
     /// <summary>Whether the loop should stop after the frame just run.</summary>
     public bool IsDone(long framesRun) =>

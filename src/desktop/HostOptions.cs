@@ -67,7 +67,7 @@ sealed record HostOptions
     static string ParseScene(string name) => SceneNames.Contains(name) || Scenes.ContentScenes.Exists(name)
         ? name
         : throw new HostOptionsException(
-            $"There is no scene '{name}'; the scenes are: {string.Join(", ", SceneNames.Concat(Scenes.ContentScenes.Names()))}.");
+            $"There is no scene '{name}'; the scenes are: {string.Join(", ", SceneNames.Concat(Scenes.ContentScenes.Names()).Distinct())}.");
 }
 
 sealed class HostOptionsException(string message) : Exception(message);

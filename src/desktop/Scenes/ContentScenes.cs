@@ -4,7 +4,10 @@ using Velkor.Platform.Prefs;
 
 namespace Skarbo.Desktop.Scenes;
 
-/// <summary>Scene files of the game's content that the host opens by name (such as the framework's sandbox).</summary>
+/// <summary>
+/// Scene files of the content that the host opens by name: the game's (such as the framework's sandbox) and the
+/// host's own check scene.
+/// </summary>
 static class ContentScenes
 {
     static string Folder => Path.Combine(PlatformServices.DefaultContentRoot, "scenes");
@@ -21,7 +24,7 @@ static class ContentScenes
     {
         var services = PlatformServices.Install(engine, PlatformServices.DefaultContentRoot, ConfigDirectory.Resolve(dataDirectory),
             [typeof(Velkor.Skarbo.Sandbox.SandboxOverlay).Assembly, typeof(Velkor.HyperCasual.Presentation.View.VhcLevelsView).Assembly,
-             typeof(Velkor.Core.Tutorial.VelTutorialController).Assembly]);
+             typeof(Velkor.Core.Tutorial.VelTutorialController).Assembly, typeof(ContentScenes).Assembly]);
         services.Scenes.LoadSceneFile($"scenes/{name}.json");
     }
 }
