@@ -2,6 +2,9 @@ using Skarbo.Desktop.Scenes;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
+using Velkor.Platform.Prefs;
+using Velkor.Skarbo;
+using Velkor.Skarbo.Bot;
 
 namespace Skarbo.Desktop;
 
@@ -14,23 +17,33 @@ sealed class GameSession
         Engine.Log.AddSink(new ConsoleLogSink());
         if (fileSink is not null) Engine.Log.AddSink(fileSink);
         Options = options;
-        // The window sets its mouse as the input source; headless runs have none.
-        EngineServices.AddStandardSystems(Engine);
-        if (ContentScenes.Exists(options.Scene)) ContentScenes.Open(Engine, options.Scene, options.DataDirectory);
-        else Build(Engine, options.Scene);
+        // The window sets its mouse as the input source; headless runs have none, unless the bot plays.
+        AutoPlayer = options.Autoplay is { } strategy ? new AutoPlayer(Engine, strategy) : null;
+        EngineServices.AddStandardSystems(Engine, AutoPlayer);
+        Build(Engine, options.Scene, options.DataDirectory);
     }
+
+    /// <summary>The bot that plays instead of the mouse, when asked for.</summary>
+    public AutoPlayer? AutoPlayer { get; }
 
     public Engine Engine { get; }
 
     public HostOptions Options { get; }
 
-    /// <summary>Builds one of the host's scenes by name into the engine's active scene.</summary>
-    public static void Build(Engine engine, string scene)
+    /// <summary>
+    /// Boots the game from its build list, builds the renderer's bench load in code, or opens a scene file of the
+    /// content outside the build (the check scene, the sandbox).
+    /// </summary>
+    public static void Build(Engine engine, string scene, string? dataDirectory = null)
     {
         switch (scene)
         {
+            case HostOptions.GameScene:
+                SkarboGame.Install(engine, ConfigDirectory.Resolve(dataDirectory));
+                if (SkarboGame.Boot(engine) is null) engine.Log.Error("The game's first scene could not be opened (see above); nothing to play.");
+                break;
             case BenchScene.Name: BenchScene.Build(engine); break;
-            default: TestScene.Build(engine); break;
+            default: ContentScenes.Open(engine, scene, dataDirectory); break;
         }
     }
 

@@ -1,3 +1,5 @@
+using Velkor.Skarbo.Bot;
+
 namespace Skarbo.Desktop;
 
 /// <summary>The host's command line.</summary>
@@ -5,17 +7,21 @@ sealed record HostOptions
 {
     public const string Usage = """
         Usage: Skarbo [options]
-          --scene NAME        open one scene: test (the default), bench, or a scene file of the game's content (Sandbox)
+          --scene NAME        open one scene: game (the default: the build from its first scene), test, bench, or a scene
+                              file of the content outside the build (Sandbox)
           --data-dir DIR      where preferences, analytics and logs go (the log as skarbo.log unless --log is given)
           --log FILE          also write the engine log to FILE
           --frames N          quit after N frames, running the quit hooks
           --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
           --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
+          --autoplay [win|idle] a bot plays: win (the default) plays to win, idle starts each level and never taps
           --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests)
           --help              show this text
         """;
 
-    public static readonly string[] SceneNames = [Scenes.TestScene.Name, Scenes.BenchScene.Name];
+    public const string GameScene = "game";
+
+    public static readonly string[] SceneNames = [GameScene, Scenes.TestScene.Name, Scenes.BenchScene.Name];
 
     public string? LogFile { get; init; }
     public int? Frames { get; init; }
@@ -23,7 +29,8 @@ sealed record HostOptions
     public bool Headless { get; init; }
     public bool Help { get; init; }
     public string? DataDirectory { get; init; }
-    public string Scene { get; init; } = Scenes.TestScene.Name;
+    public string Scene { get; init; } = GameScene;
+    public AutoplayStrategy? Autoplay { get; init; }
     public string? InputScript { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
@@ -52,6 +59,7 @@ sealed record HostOptions
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--scene" => options with { Scene = ParseScene(Value()) },
                 "--input-script" => options with { InputScript = Value() },
+                "--autoplay" => options with { Autoplay = ParseAutoplay(args, ref i) },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new HostOptionsException($"Unknown option '{arg}'."),
             };
@@ -64,10 +72,23 @@ sealed record HostOptions
             ? n
             : throw new HostOptionsException($"{option} takes a whole number of frames above 0, not '{text}'.");
 
+    // The strategy is optional: a following option or the end of the line means the default.
+    static AutoplayStrategy ParseAutoplay(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return AutoplayStrategy.Win;
+        var name = args[++i];
+        return name switch
+        {
+            "win" => AutoplayStrategy.Win,
+            "idle" => AutoplayStrategy.Idle,
+            _ => throw new HostOptionsException($"--autoplay takes win or idle, not '{name}'."),
+        };
+    }
+
     static string ParseScene(string name) => SceneNames.Contains(name) || Scenes.ContentScenes.Exists(name)
         ? name
         : throw new HostOptionsException(
-            $"There is no scene '{name}'; the scenes are: {string.Join(", ", SceneNames.Concat(Scenes.ContentScenes.Names()))}.");
+            $"There is no scene '{name}'; the scenes are: {string.Join(", ", SceneNames.Concat(Scenes.ContentScenes.Names()).Distinct())}.");
 }
 
 sealed class HostOptionsException(string message) : Exception(message);

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Skarbo.Desktop.Input;
 using Skarbo.Desktop.Rendering;
 using Velkor.Platform.Hosting;
+using Velkor.Platform.Input;
 
 namespace Skarbo.Desktop;
 
@@ -35,7 +36,8 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         var engine = game.Engine;
         var renderer = new FrameRenderer(engine.Log);
         var input = new DesktopInput(engine, script);
-        EngineServices.AddStandardSystems(engine, input);
+        // The bot, when it plays, stands in for the mouse; the keys (Esc, F1, F11) still work.
+        EngineServices.AddStandardSystems(engine, (IInputSource?)game.AutoPlayer ?? input);
         long frames = 0;
         try
         {

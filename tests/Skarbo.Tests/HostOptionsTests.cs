@@ -1,4 +1,5 @@
 using Skarbo.Desktop;
+using Velkor.Skarbo.Bot;
 
 namespace Skarbo.Tests;
 
@@ -11,7 +12,11 @@ public class HostOptionsTests
         Assert.Equal(new HostOptions { Frames = 120, Screenshot = "a.png", Headless = true, LogFile = "x.log", Scene = "bench", DataDirectory = "d", InputScript = "s.txt" }, o);
         Assert.Equal("x.log", o.EffectiveLogFile);
         Assert.Equal(Path.Combine("d", "skarbo.log"), HostOptions.Parse(["--data-dir", "d"]).EffectiveLogFile);
-        Assert.Equal("test", HostOptions.Parse([]).Scene);
+        Assert.Equal("game", HostOptions.Parse([]).Scene);
+        Assert.Null(HostOptions.Parse([]).Autoplay);
+        Assert.Equal(AutoplayStrategy.Win, HostOptions.Parse(["--autoplay"]).Autoplay);
+        Assert.Equal(AutoplayStrategy.Win, HostOptions.Parse(["--autoplay", "--headless"]).Autoplay);
+        Assert.Equal(AutoplayStrategy.Idle, HostOptions.Parse(["--autoplay", "idle", "--frames", "5"]).Autoplay);
     }
 
     [Theory]
@@ -21,7 +26,8 @@ public class HostOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number of frames above 0, not 'ten'.")]
     [InlineData(new[] { "--log", "--headless" }, "--log needs a value.")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'.")]
-    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: test, bench, Sandbox.")]
+    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: game, test, bench, Sandbox.")]
+    [InlineData(new[] { "--autoplay", "lose" }, "--autoplay takes win or idle, not 'lose'.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value.")]
     public void Bad_arguments_are_named(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args)).Message);

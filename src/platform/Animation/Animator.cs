@@ -46,6 +46,7 @@ public sealed class Animator : SceneComponent
     }
 
     /// <summary>Multiplies the time that every layer advances by; 0 holds the pose.</summary>
+    [DesignerSet]
     public float Speed { get; set; } = 1f;
 
     public int LayerCount => layers.Length;

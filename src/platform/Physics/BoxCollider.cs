@@ -7,6 +7,7 @@ public sealed class BoxCollider : Collider
 {
     Vector3 size = Vector3.One;
 
+    [DesignerSet]
     public Vector3 Size
     {
         get => size;

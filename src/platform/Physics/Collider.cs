@@ -28,6 +28,7 @@ public abstract class Collider : SceneComponent
     internal GridCells cells;
 
     /// <summary>A trigger volume raises <c>OnVolumeEntered</c> instead of pushing bodies apart.</summary>
+    [DesignerSet]
     public bool IsTrigger
     {
         get => isTrigger;
@@ -41,6 +42,7 @@ public abstract class Collider : SceneComponent
     }
 
     /// <summary>Centre of the shape in the object's local space.</summary>
+    [DesignerSet]
     public Vector3 Center
     {
         get => center;

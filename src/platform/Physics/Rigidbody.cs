@@ -38,6 +38,7 @@ public sealed class Rigidbody : SceneComponent
         set => angularVelocity = CheckFinite(value, nameof(AngularVelocity));
     }
 
+    [DesignerSet]
     public float Mass
     {
         get => mass;
@@ -49,10 +50,13 @@ public sealed class Rigidbody : SceneComponent
         }
     }
 
+    [DesignerSet]
     public bool UseGravity { get; set; } = true;
 
+    [DesignerSet]
     public bool IsKinematic { get; set; }
 
+    [DesignerSet]
     public RigidbodyConstraints Constraints { get; set; }
 
     /// <summary>The body's world position; setting it moves the transform at once.</summary>

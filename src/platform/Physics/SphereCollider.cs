@@ -7,6 +7,7 @@ public sealed class SphereCollider : Collider
 {
     float radius = 0.5f;
 
+    [DesignerSet]
     public float Radius
     {
         get => radius;

@@ -27,6 +27,14 @@ public sealed class LineRenderer : SceneComponent
         }
     }
 
+    /// <summary>All the points at once, as content files set them; reading gives a copy.</summary>
+    [DesignerSet]
+    public Vector3[] Positions
+    {
+        get => positions[..count];
+        set => SetPositions(value);
+    }
+
     public void SetPosition(int index, Vector3 position) => positions[Check(index)] = position;
 
     public Vector3 GetPosition(int index) => positions[Check(index)];

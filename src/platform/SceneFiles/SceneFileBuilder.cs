@@ -264,7 +264,18 @@ internal sealed class SceneFileBuilder
             var site = new ValueSite(file, path, $"{typeName}.{name}");
             if (!members.TryGetValue(name, out var member))
                 throw site.Error(value, $"{target.GetType().FullName} has no designer-set field \"{name}\".");
-            converter.Convert(member.Type, value, site, v => member.SetValue(target, v));
+            converter.Convert(member.Type, value, site, v =>
+            {
+                try
+                {
+                    member.SetValue(target, v);
+                }
+                catch (TargetInvocationException e) when (e.InnerException is ArgumentException)
+                {
+                    // A property that refuses the value (a negative size, say) names it like any other bad value.
+                    throw site.Error(value, e.InnerException.Message);
+                }
+            });
         }
     }
 

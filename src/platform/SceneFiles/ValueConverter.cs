@@ -13,7 +13,7 @@ public readonly record struct ValueSite(string File, string ObjectPath, string F
 
 /// <summary>
 /// Turns file values into field values: numbers, bools, strings, enumeration members by name, vectors, Euler
-/// rotations, colours, curves, lists and arrays, settings assets by path, and references to objects, transforms
+/// rotations, colours, curves, shaders by name, lists and arrays, settings assets by path, and references to objects, transforms
 /// and components, which are handed to <see cref="References"/> to be wired once every object exists.
 /// </summary>
 internal sealed class ValueConverter(SettingsAssetStore? assets, References? references)
@@ -118,6 +118,7 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
         if (type == typeof(Quaternion)) return Floats(node, 3, site, out var e) ? Rotations.Euler(new Vector3(e[0], e[1], e[2])) : null;
         if (type == typeof(Color)) return ConvertColor(node, site);
         if (type == typeof(Curve)) return ConvertCurve(node, site);
+        if (type == typeof(Rendering.Shader)) return ConvertShader(node, site);
         throw site.Error(node, $"has the type {type.Name}, which scene files cannot set.");
     }
 
@@ -173,6 +174,13 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
         }
         throw site.Error(node, $"expects a colour (\"#RRGGBB\", \"#RRGGBBAA\" or [r, g, b, a]), not {node.Describe()}.");
     }
+
+    static Rendering.Shader? ConvertShader(ContentNode node, in ValueSite site) => node.Kind switch
+    {
+        ContentNodeKind.String when node.Text!.Length > 0 => Rendering.Shader.Find(node.Text),
+        ContentNodeKind.Null => null,
+        _ => throw site.Error(node, $"expects a shader by name (\"Standard\", \"Unlit\", \"Transparent\"), not {node.Describe()}."),
+    };
 
     static Curve ConvertCurve(ContentNode node, in ValueSite site)
     {

@@ -10,6 +10,7 @@ public sealed class Button : SceneComponent, IPointerTarget
 
     public ClickEvent OnClick { get; } = new();
 
+    [DesignerSet]
     public bool Interactable { get; set; } = true;
 
     /// <summary>Whether the pointer went down on this button and has not been released.</summary>

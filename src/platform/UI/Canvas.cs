@@ -10,6 +10,7 @@ public sealed class Canvas : SceneComponent
     public const float ReferenceWidth = 1080f;
     public const float ReferenceHeight = 1920f;
 
+    [DesignerSet]
     public int SortingOrder { get; set; }
 
     internal long ActivationStamp { get; set; }

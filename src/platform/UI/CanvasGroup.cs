@@ -9,6 +9,7 @@ public sealed class CanvasGroup : SceneComponent
     float alpha = 1f;
 
     /// <summary>0 to 1; values outside are clamped, and NaN reads as 0.</summary>
+    [DesignerSet]
     public float Alpha
     {
         get => alpha;
@@ -16,9 +17,11 @@ public sealed class CanvasGroup : SceneComponent
     }
 
     /// <summary>Whether the controls below accept input.</summary>
+    [DesignerSet]
     public bool Interactable { get; set; } = true;
 
     /// <summary>Whether the elements below catch the pointer (and so hide what lies under them).</summary>
+    [DesignerSet]
     public bool BlocksRaycasts { get; set; } = true;
 }
 

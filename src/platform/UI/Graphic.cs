@@ -8,8 +8,10 @@ public abstract class Graphic : SceneComponent
 {
     RectTransform? rect;
 
+    [DesignerSet]
     public Color Color { get; set; } = Color.White;
 
+    [DesignerSet]
     public bool RaycastTarget { get; set; } = true;
 
     public RectTransform Rect => rect ??= SceneObject.GetComponent<RectTransform>() ?? SceneObject.AddComponent<RectTransform>();

@@ -31,11 +31,14 @@ public sealed class Image : Graphic
 
     public Sprite? Sprite { get; set; }
 
+    [DesignerSet]
     public ImageType Type { get; set; } = ImageType.Simple;
 
+    [DesignerSet]
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>Which edge or direction the fill starts from; see <see cref="UI.FillMethod"/>.</summary>
+    [DesignerSet]
     public int FillOrigin
     {
         get => fillOrigin;
@@ -47,9 +50,11 @@ public sealed class Image : Graphic
     }
 
     /// <summary>Radial fills sweep clockwise unless this is cleared.</summary>
+    [DesignerSet]
     public bool FillClockwise { get; set; } = true;
 
     /// <summary>0 to 1; values outside are clamped, and NaN (say 0 / 0) reads as 0.</summary>
+    [DesignerSet]
     public float FillAmount
     {
         get => fillAmount;

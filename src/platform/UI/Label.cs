@@ -21,6 +21,7 @@ public sealed class Label : Graphic
     // Not copied with the object: a copy parses its own text.
     [NotCopied] bool parsed;
 
+    [DesignerSet]
     public string Text
     {
         get => text;
@@ -34,6 +35,7 @@ public sealed class Label : Graphic
     }
 
     /// <summary>Height of a line in reference pixels; must be above 0.</summary>
+    [DesignerSet]
     public float FontSize
     {
         get => fontSize;
@@ -46,8 +48,10 @@ public sealed class Label : Graphic
         }
     }
 
+    [DesignerSet]
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    [DesignerSet]
     public bool RichText
     {
         get => richText;

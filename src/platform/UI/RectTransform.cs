@@ -12,17 +12,22 @@ namespace Velkor.Platform.UI;
 public sealed class RectTransform : SceneComponent
 {
     /// <summary>Lower-left anchor; default the parent's centre.</summary>
+    [DesignerSet]
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Upper-right anchor; equal to <see cref="AnchorMin"/> for a fixed-size element.</summary>
+    [DesignerSet]
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
+    [DesignerSet]
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Added to the span between the anchors: the whole size when both anchors are one point.</summary>
+    [DesignerSet]
     public Vector2 Size { get; set; } = new(100f, 100f);
 
     /// <summary>The pivot's offset from the anchor point, stored as the object's local position.</summary>
+    [DesignerSet]
     public Vector2 Offset
     {
         get

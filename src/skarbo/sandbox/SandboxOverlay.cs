@@ -17,9 +17,9 @@ namespace Velkor.Skarbo.Sandbox;
 /// <summary>
 /// The sandbox scene's interface, built when the scene loads: two joysticks (the character's and the rover's),
 /// a level list of 20 levels with 5 open, character buttons, a label with the last swipe, and a three-step
-/// tutorial over the buttons. It also steers the rover each frame, which the framework leaves to the game.
+/// tutorial over the buttons, a drawing pad and a portrait picker. It also steers the rover each frame, which the framework leaves to the game.
 /// </summary>
-public sealed class SandboxOverlay : SceneComponent
+public sealed partial class SandboxOverlay : SceneComponent
 {
     public const int LevelCount = 20;
     public const int UnlockedMaxLevelIndex = 4;
@@ -81,6 +81,7 @@ public sealed class SandboxOverlay : SceneComponent
         Tutorial = BuildTutorial((jump, "Jump", "Press Jump to make the character leap", false),
             (dance, "Dance", "Press Dance for a joyful jump", false),
             (open, "OpenLevel", "Open level picks the centred level", true));
+        BuildExtras(root);
     }
 
     protected override void OnFrame() => rover?.Steer();

@@ -30,6 +30,7 @@ public class SceneFileTests
         Assert.Equal(7.5f, tuned.speed);
         Assert.Equal(4, tuned.Lives);
         Assert.Equal(SurfaceKind.Danger, tuned.kind);
+        Assert.Same(Velkor.Platform.Rendering.Shader.Find("Transparent"), tuned.look);
         Assert.Equal(new Color(1f, 128 / 255f, 0f), tuned.tint);
         Assert.Equal(new Vector3(0.5f, -1, 2), tuned.offset);
         Assert.Equal([1f, 2f, 3f], tuned.weights);
@@ -96,6 +97,8 @@ public class SceneFileTests
         { """{ "objects": [ { "prefab": "../outside.json", "name": "P" } ] }""", "object 'P', field 'prefab'", "leaves the content folder" },
         { """{ "objects": [ { "prefab": "prefabs/Loop.json", "name": "P" } ] }""", "prefabs/Loop.json", "contains itself" },
         { """{ "objects": [ { "name": "A", "colour": 1 } ] }""", "field 'colour'", "unknown member" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": { "look": 3 } } ] } ] }""", "field 'Tuned.look'", "expects a shader by name" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Physics.BoxCollider", "fields": { "Size": [1, -2, 1] } } ] } ] }""", "field 'BoxCollider.Size'", "must be finite and not negative" },
         { """{ "objects": [ { "components": [] } ] }""", "field 'name'", "needs a \"name\"" },
         { "{ \"objects\": [\n  { \"name\": \"A\",\n    \"active\": tru }\n] }", "Broken.json:3", "not valid JSON" },
         { "{ \"objects\": [ { \"name\": \"A\" } ", "Broken.json:1", "not valid JSON" },

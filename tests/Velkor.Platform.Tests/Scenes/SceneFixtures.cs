@@ -59,6 +59,7 @@ public sealed class Tuned : SceneComponent
     [DesignerSet] public Vector2 pair;
     [DesignerSet] public Quaternion facing = Quaternion.Identity;
     [DesignerSet] public float? optional;
+    [DesignerSet] public Velkor.Platform.Rendering.Shader? look;
 
     public int Lives => lives;
 }

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Velkor.HyperCasual.Presentation.View.Level;
+using Velkor.Platform;
+using Velkor.Platform.Input;
+using Velkor.Platform.Physics;
+using Velkor.Platform.UI;
+
+namespace Velkor.Skarbo.Bot;
+
+/// <summary>
+/// A bot that plays through the input system, as a player's finger would: it starts each level from the start
+/// screen; with <see cref="AutoplayStrategy.Win"/> it leaps to the other wall shortly before a danger on its wall
+/// (when the landing is clear), taps fast in the bonus run and presses next on the success screen (restart on the
+/// fail screen); with <see cref="AutoplayStrategy.Idle"/> it never taps after the start and presses next on either
+/// end screen. Each press is held for one frame. It reads the level once per loaded scene and allocates nothing
+/// per frame after that.
+/// </summary>
+public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = AutoplayStrategy.Win) : IInputSource
+{
+    /// <summary>Seconds of run left before a danger at which the bot leaves its wall.</summary>
+    public const float LeadSeconds = 0.22f;
+
+    /// <summary>Frames between presses in the bonus run: 15 taps a second at 60 frames a second.</summary>
+    public const int BonusTapEveryFrames = 4;
+
+    /// <summary>Frames the bot waits on the start screen, as a player looks before pressing.</summary>
+    public const int StartDelayFrames = 30;
+
+    static readonly Vector2 centre = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight * 0.4f);
+
+    readonly DangerMap dangers = new();
+    Scene? scene;
+    long sceneFrame;
+    PlayerController? player;
+    VhcStartLevelView? startView;
+    VhcFailLevelView? failView;
+    VhcSuccessLevelView? successView;
+    float halfLength = 0.3f;
+    bool held;
+    Vector2 pointer = centre;
+    long lastPress;
+    bool wasOnAir;
+    float leapStart;
+    float measuredAirTime;
+
+    public AutoplayStrategy Strategy => strategy;
+
+    /// <summary>Presses made so far.</summary>
+    public int Presses { get; private set; }
+
+    public void ReadFrame(InputSnapshot snapshot)
+    {
+        snapshot.PointerPosition = pointer;
+        if (held)
+        {
+            held = false;
+            snapshot.PrimaryHeld = false;
+            snapshot.AddFinger(0, pointer, FingerState.Up);
+            return;
+        }
+        Refresh();
+        var frame = engine.Clock.FrameCount;
+        if (Shown(successView)) Click(snapshot, successView!.NextButton);
+        else if (Shown(failView)) Click(snapshot, strategy == AutoplayStrategy.Win ? failView!.RestartButton : failView!.NextButton);
+        else if (player == null) return;
+        else if (player.CurrentState is InitialState)
+        {
+            if (startView != null && startView.SceneObject.ActiveInHierarchy && frame - sceneFrame >= StartDelayFrames) Press(snapshot, centre);
+        }
+        else if (strategy == AutoplayStrategy.Win) Play(snapshot, frame);
+    }
+
+    void Play(InputSnapshot snapshot, long frame)
+    {
+        var p = player!;
+        TrackAirTime(p);
+        if (p.CurrentState is BonusRunState bonus)
+        {
+            if (bonus.IsReachedFinishPoint && !bonus.IsBonusStarted && frame - lastPress >= BonusTapEveryFrames) Press(snapshot, centre);
+            return;
+        }
+        if (p.CurrentState is not (LeftRunState or RightRunState) || !p.IsControlEnabled || p.IsOnAir) return;
+        if (ShouldLeap(p, p.CurrentState is LeftRunState ? -1f : 1f)) Press(snapshot, centre);
+    }
+
+    bool ShouldLeap(PlayerController p, float side)
+    {
+        var z = p.Transform.Position.Z;
+        var forward = p.ForwardRunSpeed * engine.Clock.FixedDeltaTime;
+        var distance = dangers.NextStart(side, z - halfLength) - (z + halfLength);
+        if (distance > forward * LeadSeconds + 0.2f) return false;
+        // Wait for a clear landing while there is still room to; with none left, leaping is the only chance.
+        var air = measuredAirTime > 0f ? measuredAirTime : p.AnimationCurveStepSpeed > 0f ? 1f / p.AnimationCurveStepSpeed : 0.8f;
+        var land = z + forward * air;
+        return distance < forward * 0.05f || !dangers.Overlaps(-side, land - halfLength - 0.3f, land + halfLength + 0.3f);
+    }
+
+    void TrackAirTime(PlayerController p)
+    {
+        var now = (float)engine.Clock.GameTime;
+        if (p.IsOnAir && !wasOnAir) leapStart = now;
+        else if (!p.IsOnAir && wasOnAir && p.CurrentState is LeftRunState or RightRunState) measuredAirTime = now - leapStart;
+        wasOnAir = p.IsOnAir;
+    }
+
+    void Refresh()
+    {
+        var active = engine.ActiveScene;
+        if (ReferenceEquals(active, scene)) return;
+        scene = active;
+        sceneFrame = engine.Clock.FrameCount;
+        player = engine.FindFirst<PlayerController>();
+        startView = engine.FindFirst<VhcStartLevelView>(includeInactive: true);
+        failView = engine.FindFirst<VhcFailLevelView>(includeInactive: true);
+        successView = engine.FindFirst<VhcSuccessLevelView>(includeInactive: true);
+        dangers.Read(engine);
+        var collider = player != null ? player.GetComponent<Collider>() : null;
+        halfLength = collider != null ? collider.Bounds.Extents.Z : 0.3f;
+        wasOnAir = false;
+        measuredAirTime = 0f;
+    }
+
+    static bool Shown(VhcEndLevelViewBase? view)
+    {
+        if (view == null || !view.SceneObject.ActiveInHierarchy) return false;
+        var group = view.CanvasGroup;
+        return group.Alpha >= 0.99f && group.Interactable && group.BlocksRaycasts;
+    }
+
+    void Click(InputSnapshot snapshot, Button? button)
+    {
+        if (button == null) return;
+        var rect = button.GetComponent<RectTransform>();
+        Press(snapshot, rect != null ? rect.GetScreenRect().Center : centre);
+    }
+
+    void Press(InputSnapshot snapshot, Vector2 at)
+    {
+        pointer = at;
+        held = true;
+        lastPress = engine.Clock.FrameCount;
+        Presses++;
+        snapshot.PointerPosition = at;
+        snapshot.PrimaryHeld = true;
+        snapshot.AddFinger(0, at);
+    }
+}
