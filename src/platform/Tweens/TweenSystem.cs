@@ -52,41 +52,53 @@ public sealed partial class TweenSystem : EngineSystem
         {
             try
             {
-                for (; i < count; i++)
-                {
-                    var index = active[i];
-                    ref var s = ref slots[index];
-                    if (s.ActiveIndex != i || (s.Flags & TweenFlags.Playing) == 0) continue;
-                    if (s.LinkDead)
-                    {
-                        Free(index);
-                        continue;
-                    }
-                    var elapsed = s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
-                    // The common case, a started float tween of one pass in its middle, skips the general path.
-                    if (s.Kind == TweenKind.Float && s.Loops == 1 && (s.Flags & TweenFlags.Started) != 0)
-                    {
-                        var local = elapsed - s.Delay;
-                        if (local < s.Duration)
-                        {
-                            var from = s.From.X;
-                            s.Setter!(from + (s.To.X - from) * Eases.Evaluate(s.Ease, local / s.Duration));
-                            continue;
-                        }
-                    }
-                    var version = s.Version;
-                    if (Goto(index, elapsed)) Finish(index, version);
-                }
+                i = AdvanceFrom(i, count, gameDelta, unscaledDelta);
             }
             catch (Exception e)
             {
                 // A tween whose setter or callback throws is dropped, and the others go on.
+                i = advanceCursor;
                 Engine.Log.Exception(e, slots[active[i]].Link);
                 if (slots[active[i]].ActiveIndex == i) Free(active[i]);
                 i++;
             }
         }
         Compact();
+    }
+
+    // Kept out of the try block above so that the JIT holds the loop's index in a register; the cursor written on
+    // each turn tells the handler which tween threw.
+    int advanceCursor;
+
+    int AdvanceFrom(int start, int count, float gameDelta, float unscaledDelta)
+    {
+        for (var i = start; i < count; i++)
+        {
+            advanceCursor = i;
+            var index = active[i];
+            ref var s = ref slots[index];
+            if (s.ActiveIndex != i || (s.Flags & TweenFlags.Playing) == 0) continue;
+            if (s.LinkDead)
+            {
+                Free(index);
+                continue;
+            }
+            var elapsed = s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
+            // The common case, a started float tween of one pass in its middle, skips the general path.
+            if (s.Kind == TweenKind.Float && s.Loops == 1 && (s.Flags & TweenFlags.Started) != 0)
+            {
+                var local = elapsed - s.Delay;
+                if (local < s.Duration)
+                {
+                    var from = s.From.X;
+                    s.Setter!(from + (s.To.X - from) * Eases.Evaluate(s.Ease, local / s.Duration));
+                    continue;
+                }
+            }
+            var version = s.Version;
+            if (Goto(index, elapsed)) Finish(index, version);
+        }
+        return count;
     }
 
     void Compact()
