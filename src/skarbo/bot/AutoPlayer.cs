@@ -47,7 +47,12 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
     float leapStart;
     float measuredAirTime;
 
-    public AutoplayStrategy Strategy => strategy;
+    /// <summary>How the bot plays from the next frame on.</summary>
+    public AutoplayStrategy Strategy
+    {
+        get => strategy;
+        set => strategy = value;
+    }
 
     /// <summary>Presses made so far.</summary>
     public int Presses { get; private set; }
