@@ -21,7 +21,7 @@ HALF_GAP = 2.0        # inner faces of the walls at x = -2 and +2
 PLAYER = [0.6, 1.6, 0.6]
 RUN_X = HALF_GAP - PLAYER[0] / 2
 RUN_Y = 1.0
-WALL_H, WALL_Y = 14.0, 1.0
+WALL_H, WALL_Y = 9.0, -0.5
 
 SKY = "#8FD3F4"
 SAFE = "#4A7BD6"
@@ -196,9 +196,9 @@ def pickup_prefab():
 def arch_prefab():
     # Overhead beam: solid to look at, see-through once the player is past it so it never hides the player.
     return {"objects": [obj("Arch", [
-        mesh("Cube", "#FFD24A66"),
+        mesh("Cube", "#FFD24A80"),
         comp(SK + "DisableObjectAfterPassed", transparencyShader="Transparent"),
-    ], position=[0, 4.1, 0], scale=[2 * HALF_GAP, 0.35, 0.45])]}
+    ], position=[0, 4.6, 0], scale=[2 * HALF_GAP + 2, 0.35, 0.45])]}
 
 
 def wall_prefab(name, color, danger):
@@ -245,7 +245,7 @@ def bonus_field_prefab():
     end = start + BONUS_BLOCKS * BLOCK_LEN
     children += [
         obj("DeadEnd", [mesh("Cube", "#F2F2F2"), comp(PH + "BoxCollider"), comp(SK + "FinishDeadEnd")],
-            position=[0, RUN_Y + 1, end + 1.0], scale=[5, 4, 1]),
+            position=[0, RUN_Y + 0.5, end + 9.0], scale=[5, 3, 1]),
         obj("Confetti", [comp(SK + "FinishedGameConfetties", finishConfetties=ref("BonusField/Confetti/Burst"), finishTimeOut=1.2)],
             [obj("Burst", [comp(RD + "ParticleEffect", BurstCount=160, Lifetime=2.5, Speed=11, Spread=40, Gravity=6,
                                 StartSize=0.25, EndSize=0.18,
@@ -273,7 +273,9 @@ def interface_prefab():
                                                   FillAmount=0, RaycastTarget=False)]),
         label("Caption", "<b>TAP FAST!</b>", [0.5, 1], [760, 120], [0, 80], 86, "#FFFFFF"),
     ])
-    success = obj("Success screen", [rect([0, 0], [1, 1]), comp(UI + "CanvasGroup"),
+    # The end screens start faded out: they hide themselves at their first frame, and must not flash up before it.
+    hidden = comp(UI + "CanvasGroup", Alpha=0, Interactable=False, BlocksRaycasts=False)
+    success = obj("Success screen", [rect([0, 0], [1, 1]), hidden,
                                       comp(SK + "SuccesMenu", nextButton=ref("Interface/Success screen/Next"),
                                            restartButton=ref("Interface/Success screen/Restart"),
                                            bonusMultiply=ref("Interface/Success screen/Multiplier"),
@@ -286,7 +288,7 @@ def interface_prefab():
         button("Next", "<b>NEXT</b>", [0, -260], "#34C759"),
         button("Restart", "REPLAY", [0, -450], "#5A6B9A"),
     ])
-    fail = obj("Fail screen", [rect([0, 0], [1, 1]), comp(UI + "CanvasGroup"),
+    fail = obj("Fail screen", [rect([0, 0], [1, 1]), hidden,
                                comp(VIEW + "Level.VhcFailLevelView", nextButton=ref("Interface/Fail screen/Next"),
                                     restartButton=ref("Interface/Fail screen/Restart"))], [
         panel("Shade", "#3A0E14CC"),
@@ -393,10 +395,10 @@ def level_scene(level):
     objects = [
         obj("Main Camera", [comp("Velkor.Platform.Cameras.Camera", BackgroundColor=SKY, FieldOfView=60, FarClip=400, BlendTime=0.8)],
             position=[0, 4, -8]),
-        obj("FollowPoint", [comp(SK + "FollowingPoint", offset=[0, 1.2, 3.5])]),
-        obj("PlayerCam", [comp("Velkor.Platform.Cameras.VirtualCamera", Priority=10, FollowOffset=[0, 3.0, -7.5], Damping=0.12)]),
-        obj("RunningFieldCam", [comp("Velkor.Platform.Cameras.VirtualCamera", Priority=0, FollowOffset=[0, 3.2, -7.0], Damping=0.2)]),
-        obj("SuccessCam", [comp("Velkor.Platform.Cameras.VirtualCamera", Priority=0, FollowOffset=[2.6, 1.4, 5.2], Damping=0.6)]),
+        obj("FollowPoint", [comp(SK + "FollowingPoint", offset=[0, 0.6, 3.0])]),
+        obj("PlayerCam", [comp("Velkor.Platform.Cameras.VirtualCamera", Priority=10, FollowOffset=[0, 4.6, -11.5], Damping=0.12)]),
+        obj("RunningFieldCam", [comp("Velkor.Platform.Cameras.VirtualCamera", Priority=0, FollowOffset=[0, 4.2, -9.5], Damping=0.2)]),
+        obj("SuccessCam", [comp("Velkor.Platform.Cameras.VirtualCamera", Priority=0, FollowOffset=[2.2, 1.9, 4.6], Damping=0.6)]),
         obj("Cameras", [comp(SK + "CameraManager", gamePlayFollowPoint=ref("FollowPoint"), playerCam=ref("PlayerCam"),
                              runningFieldCam=ref("RunningFieldCam"), succesStateCam=ref("SuccessCam")),
                         comp(SK + "CameraSwicher")]),
@@ -450,7 +452,7 @@ def level_scene(level):
             objects.append(place("prefabs/Pickup.json", name=f"Pickup {items}", position=[0, RUN_Y + 1.0, b + level.forward * 0.5]))
             items += 1
     for k, z in enumerate(range(18, int(finish) - 4, 24)):
-        objects.append(place("prefabs/Arch.json", name=f"Arch {k + 1}", position=[0, 4.1, z]))
+        objects.append(place("prefabs/Arch.json", name=f"Arch {k + 1}", position=[0, 4.6, z]))
     objects += [
         obj("Finish", [comp(PH + "BoxCollider", IsTrigger=True, Size=[2 * HALF_GAP, WALL_H, 1]),
                        comp(SK + "FinishDetector", finishObject=ref("FinishPoint"))],

@@ -45,7 +45,8 @@ sealed class WindowLoop(GameSession game, HostOptions options)
             {
                 input.Read(frames + 1, renderer.Letterbox.Width > 0 ? renderer.Letterbox : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 var dt = Raylib.GetFrameTime();
-                engine.Step(dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
+                // The bot plays on the fixed clock of a headless run, so that a frame count means the same moment in both.
+                engine.Step(game.AutoPlayer is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
                 frames++;
 
                 renderer.Draw(engine);

@@ -43,6 +43,27 @@ public class AllocationTests
         Assert.Equal(1000, host.Engine.Routines.RunningCount);
         Assert.Equal(1000, host.Engine.FrameHookCount);
     }
+
+    [Fact]
+    public void A_steady_frame_with_the_content_preference_and_web_services_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var dir = Directory.CreateTempSubdirectory("velkor-alloc-").FullName;
+        try
+        {
+            PlatformServices.Install(host.Engine, Path.Combine(AppContext.BaseDirectory, "Fixtures", "content"), dir, []);
+            host.Step(30);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(120);
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }
 
 public class LookupAllocationTests

@@ -113,7 +113,9 @@ public sealed class SceneManager : EngineSystem
         due.Clear();
         foreach (var op in pending)
             if (op.RequestedFrame < frame) due.Add(op);
-        pending.RemoveAll(op => op.RequestedFrame < frame);
+        // A loop, not RemoveAll with a lambda: the lambda's captured frame would allocate on every call, idle frames included.
+        for (var i = pending.Count - 1; i >= 0; i--)
+            if (pending[i].RequestedFrame < frame) pending.RemoveAt(i);
         foreach (var op in due)
         {
             var path = op.Path;

@@ -26,6 +26,9 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
     /// <summary>Frames the bot waits on the start screen, as a player looks before pressing.</summary>
     public const int StartDelayFrames = 30;
 
+    /// <summary>Frames an end screen stays up, fully shown, before the bot presses one of its buttons.</summary>
+    public const int EndScreenDelayFrames = 60;
+
     static readonly Vector2 centre = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight * 0.4f);
 
     readonly DangerMap dangers = new();
@@ -40,10 +43,16 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
     Vector2 pointer = centre;
     long lastPress;
     bool wasOnAir;
+    long endScreenSince = -1;
     float leapStart;
     float measuredAirTime;
 
-    public AutoplayStrategy Strategy => strategy;
+    /// <summary>How the bot plays from the next frame on.</summary>
+    public AutoplayStrategy Strategy
+    {
+        get => strategy;
+        set => strategy = value;
+    }
 
     /// <summary>Presses made so far.</summary>
     public int Presses { get; private set; }
@@ -60,9 +69,18 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
         }
         Refresh();
         var frame = engine.Clock.FrameCount;
-        if (Shown(successView)) Click(snapshot, successView!.NextButton);
-        else if (Shown(failView)) Click(snapshot, strategy == AutoplayStrategy.Win ? failView!.RestartButton : failView!.NextButton);
-        else if (player == null) return;
+        var success = Shown(successView);
+        var fail = !success && Shown(failView);
+        if (success || fail)
+        {
+            if (endScreenSince < 0) endScreenSince = frame;
+            if (frame - endScreenSince < EndScreenDelayFrames) return;
+            endScreenSince = -1;
+            Click(snapshot, success ? successView!.NextButton : strategy == AutoplayStrategy.Win ? failView!.RestartButton : failView!.NextButton);
+            return;
+        }
+        endScreenSince = -1;
+        if (player == null) return;
         else if (player.CurrentState is InitialState)
         {
             if (startView != null && startView.SceneObject.ActiveInHierarchy && frame - sceneFrame >= StartDelayFrames) Press(snapshot, centre);

@@ -1,0 +1,86 @@
+using System.Text.Json;
+using Velkor.Core.Reactive;
+using Velkor.HyperCasual.Level.Events;
+using Velkor.Platform;
+using Velkor.Platform.Hosting;
+using Velkor.Platform.Logging;
+using Velkor.Skarbo.Bot;
+
+namespace Velkor.Skarbo.Tests.EndToEnd;
+
+/// <summary>
+/// The real build, booted headless the way the desktop host boots it (platform services over the game's content,
+/// preferences and analytics in a fresh temporary directory) and played by the bot on the 60 fps clock. It keeps
+/// the frame of every level event, so tests can time levels.
+/// </summary>
+sealed class BootedGame : IDisposable
+{
+    readonly List<IDisposable> subscriptions = [];
+
+    public BootedGame(AutoplayStrategy strategy)
+    {
+        SkarboGame.ResetGlobalServices();
+        Directory = System.IO.Directory.CreateTempSubdirectory("skarbo-e2e-").FullName;
+        Host = new HeadlessHost();
+        Bot = new AutoPlayer(Host.Engine, strategy);
+        EngineServices.AddStandardSystems(Host.Engine, Bot);
+        SkarboGame.Install(Host.Engine, Directory, Path.Combine(AppContext.BaseDirectory, "content"));
+        Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
+        Journal<VhcLevelEvents.OnStart>(_ => "start");
+        Journal<VhcLevelEvents.OnSuccess>(_ => "success");
+        Journal<VhcLevelEvents.OnFail>(_ => "fail");
+        Assert.NotNull(SkarboGame.Boot(Host.Engine));
+    }
+
+    public string Directory { get; }
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public AutoPlayer Bot { get; }
+
+    /// <summary>Level events with the frame they came in.</summary>
+    public List<(long Frame, string Event)> Events { get; } = [];
+
+    public int Count(string ev) => Events.Count(e => e.Event == ev);
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails the test if it does not within the limit.</summary>
+    public void RunUntil(Func<bool> condition, int maxFrames, string what) =>
+        Assert.True(Host.StepUntil(condition, maxFrames), $"{what} did not happen within {maxFrames} frames; events: {string.Join(", ", Events.Select(e => $"{e.Frame}:{e.Event}"))}");
+
+    public (string Event, int? LevelId)[] Analytics() =>
+        [.. File.ReadAllLines(Path.Combine(Directory, "analytics.jsonl")).Select(line =>
+        {
+            using var doc = JsonDocument.Parse(line);
+            var root = doc.RootElement;
+            Assert.True(DateTime.TryParse(root.GetProperty("time").GetString(), out _));
+            return (root.GetProperty("event").GetString()!, root.TryGetProperty("levelId", out var id) ? id.GetInt32() : (int?)null);
+        })];
+
+    /// <summary>The stored entry's JSON value, read from prefs.json as a player's disk holds it.</summary>
+    public JsonElement StoredRecord(string key)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(Directory, "prefs.json")));
+        var text = doc.RootElement.GetProperty("entries").GetProperty(key).GetProperty("string").GetString()!;
+        return JsonDocument.Parse(text).RootElement.Clone();
+    }
+
+    public string[] Lines(LogLevel level) => [.. Host.Log.Messages(level).Select(m => m.TrimEnd('\r', '\n'))];
+
+    void Journal<T>(Func<T, string> describe) where T : VhcLevelEventBase =>
+        subscriptions.Add(VelMessageBus.OnEvent<T>().Subscribe(e => Events.Add((Engine.Clock.FrameCount, describe(e)))));
+
+    public void Dispose()
+    {
+        foreach (var s in subscriptions) s.Dispose();
+        Host.Dispose();
+        try
+        {
+            System.IO.Directory.Delete(Directory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
