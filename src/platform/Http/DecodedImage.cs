@@ -25,6 +25,7 @@ internal static class ImageDecoding
     public static DecodedImage Decode(byte[] body, int maxDimension)
     {
         if (!HasKnownSignature(body)) throw new BodyException("The body is not an image (no PNG, JPEG, GIF or BMP signature).");
+        ImageStructure.Check(body);
         ImageInfo? info;
         try
         {
@@ -54,7 +55,7 @@ internal static class ImageDecoding
     }
 
     static bool HasKnownSignature(ReadOnlySpan<byte> b) =>
-        b.StartsWith((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A])
+        b.StartsWith(ImageStructure.PngSignature)
         || b.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8, 0xFF])
         || b.StartsWith("GIF87a"u8) || b.StartsWith("GIF89a"u8)
         || b.StartsWith("BM"u8);

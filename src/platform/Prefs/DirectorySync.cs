@@ -3,7 +3,9 @@ using System.Runtime.InteropServices;
 namespace Velkor.Platform.Prefs;
 
 /// <summary>
-/// Flushes a directory's entries to disk, so that a rename into it survives a power cut; .NET has no call for it.
+/// Flushes a file, or a directory's entries, to disk, so that a rename into it survives a power cut. .NET has no call
+/// for a directory, and its own file flush drops a failed fsync (EIO, ENOSPC) silently, which would report a save
+/// as done whose bytes never reached the disk.
 /// </summary>
 internal static partial class DirectorySync
 {
@@ -24,6 +26,28 @@ internal static partial class DirectorySync
         finally
         {
             _ = Close(fd);
+        }
+    }
+
+    public static void Flush(FileStream file)
+    {
+        file.Flush();
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
+        {
+            file.Flush(flushToDisk: true);
+            return;
+        }
+        var added = false;
+        var handle = file.SafeFileHandle;
+        try
+        {
+            handle.DangerousAddRef(ref added);
+            if (Fsync((int)handle.DangerousGetHandle()) != 0)
+                throw new IOException($"Flushing '{file.Name}' to disk failed (errno {Marshal.GetLastPInvokeError()}).");
+        }
+        finally
+        {
+            if (added) handle.DangerousRelease();
         }
     }
 

@@ -214,7 +214,7 @@ public sealed class PreferenceStore : EngineSystem
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
             {
                 stream.Write(buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
+                DirectorySync.Flush(stream);
             }
             File.Move(tmp, FilePath, overwrite: true);
             DirectorySync.Flush(Directory);

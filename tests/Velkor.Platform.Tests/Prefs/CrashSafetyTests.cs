@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using Velkor.Platform.Logging;
+using Xunit.Abstractions;
 
 namespace Velkor.Platform.Tests.Prefs;
 
-public class CrashSafetyTests
+public class CrashSafetyTests(ITestOutputHelper output)
 {
-    const int Kills = 60;
+    // bench/kill-loop.sh sets a larger count for the full run.
+    static readonly int kills = int.TryParse(Environment.GetEnvironmentVariable("VELKOR_KILLS"), out var n) && n > 0 ? n : 60;
 
-    static string Payload(int n) => $"{n}:" + new string((char)('a' + n % 26), n * 7919 % 30_000) + "ż€😀";
+    public static string Payload(int n) => $"{n}:" + new string((char)('a' + n % 26), n * 7919 % 30_000) + "ż€😀";
 
     [Fact]
     public void A_process_killed_at_random_moments_of_saving_leaves_the_old_or_the_new_file_whole()
@@ -16,7 +18,9 @@ public class CrashSafetyTests
         var child = Path.Combine(AppContext.BaseDirectory, "Velkor.Platform.CrashChild.dll");
         var random = new Random(20240611);
         var lastSeen = 0;
-        for (var kill = 0; kill < Kills; kill++)
+        var midSave = 0;
+        var clock = Stopwatch.StartNew();
+        for (var kill = 0; kill < kills; kill++)
         {
             using var process = Process.Start(new ProcessStartInfo("dotnet", [child, dir.Path])
             {
@@ -27,6 +31,7 @@ public class CrashSafetyTests
             Thread.Sleep(random.Next(0, 25));
             process.Kill();
             process.WaitForExit();
+            if (File.Exists(dir.PrefsFile + ".tmp")) midSave++;
 
             // What a restart sees: a whole store from one save, never a torn or empty one, and no damage.
             var (host, store) = dir.Open();
@@ -42,5 +47,6 @@ public class CrashSafetyTests
                 lastSeen = n;
             }
         }
+        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F0} s, {midSave} of them inside a save (temporary file present), last counter {lastSeen}; every restart found a whole record");
     }
 }

@@ -1,0 +1,146 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+using System.Text;
+
+namespace Velkor.Fuzz;
+
+/// <summary>
+/// The starting inputs: the content's own files and the test fixtures (component names moved to the harness's
+/// stand-ins), preference files of every slot, and small images of each pixel layout the decoder handles.
+/// </summary>
+static class Seeds
+{
+    const string FixtureNamespace = "Velkor.Platform.Tests.Scenes.";
+    const string HarnessNamespace = "Velkor.Fuzz.Content.";
+
+    /// <summary>The repository above the build folder or, for a build copied elsewhere, above the working directory.</summary>
+    public static string RepositoryRoot()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Environment.CurrentDirectory })
+        {
+            for (var dir = new DirectoryInfo(start); dir is not null; dir = dir.Parent)
+                if (File.Exists(Path.Combine(dir.FullName, "Skarbo.slnx"))) return dir.FullName;
+        }
+        throw new InvalidOperationException("Run the harness inside the repository.");
+    }
+
+    static string FixtureContent => Path.Combine(RepositoryRoot(), "tests", "Velkor.Platform.Tests", "Fixtures", "content");
+
+    /// <summary>A copy of the fixture content folder whose files name the harness's components.</summary>
+    public static string MakeContentFolder()
+    {
+        var root = Path.Combine(Path.GetTempPath(), $"velkor-fuzz-content-{Environment.ProcessId}");
+        foreach (var file in Directory.EnumerateFiles(FixtureContent, "*.json", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(FixtureContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.WriteAllText(target, Rename(File.ReadAllText(file)));
+        }
+        Directory.CreateDirectory(Path.Combine(root, "scenes"));
+        return root;
+    }
+
+    static string Rename(string text) => text.Replace(FixtureNamespace, HarnessNamespace, StringComparison.Ordinal);
+
+    public static void Write(string outDir)
+    {
+        var scene = Directory.CreateDirectory(Path.Combine(outDir, "scene")).FullName;
+        var sources = new[] { FixtureContent, Path.Combine(RepositoryRoot(), "src", "skarbo", "content") };
+        foreach (var source in sources)
+        {
+            foreach (var file in Directory.EnumerateFiles(source, "*.json", SearchOption.AllDirectories))
+            {
+                var name = Path.GetRelativePath(RepositoryRoot(), file).Replace('/', '_');
+                File.WriteAllText(Path.Combine(scene, name), Rename(File.ReadAllText(file)));
+            }
+        }
+
+        var prefs = Directory.CreateDirectory(Path.Combine(outDir, "prefs")).FullName;
+        File.WriteAllText(Path.Combine(prefs, "records.json"),
+            """{"format": 1, "entries": {"LevelInfo": {"string": "{\"CurrentLevelIndex\":2,\"FakeLevelIndex\":7}"}, "UserInfo": {"string": "{\"UserName\":\"Ann\"}"}}}""");
+        File.WriteAllText(Path.Combine(prefs, "slots.json"),
+            """{"format":1,"entries":{"n":{"int":-2147483648},"v":{"float":0.1},"nan":{"float":"NaN"},"inf":{"float":"-Infinity"},"s":{"string":"ż€😀\n\"q\""}}}""");
+        File.WriteAllText(Path.Combine(prefs, "empty.json"), "\uFEFF{\"entries\":{},\"format\":1}");
+
+        var image = Directory.CreateDirectory(Path.Combine(outDir, "image")).FullName;
+        File.WriteAllBytes(Path.Combine(image, "gray.png"), Png(5, 5, colorType: 0, bitDepth: 8));
+        File.WriteAllBytes(Path.Combine(image, "rgb.png"), Png(5, 5, colorType: 2, bitDepth: 8));
+        File.WriteAllBytes(Path.Combine(image, "rgb16.png"), Png(3, 5, colorType: 2, bitDepth: 16));
+        File.WriteAllBytes(Path.Combine(image, "palette.png"), Png(4, 5, colorType: 3, bitDepth: 2));
+        File.WriteAllBytes(Path.Combine(image, "gray-alpha.png"), Png(2, 5, colorType: 4, bitDepth: 8));
+        File.WriteAllBytes(Path.Combine(image, "rgba.png"), Png(5, 5, colorType: 6, bitDepth: 8));
+        File.WriteAllBytes(Path.Combine(image, "interlaced.png"), Png(1, 1, colorType: 6, bitDepth: 8, interlaced: true));
+        File.WriteAllBytes(Path.Combine(image, "rgb.bmp"), Bmp(3, 2));
+    }
+
+    /// <summary>A PNG whose rows use the five filter types in turn; a palette image gets PLTE and tRNS.</summary>
+    static byte[] Png(int width, int height, byte colorType, byte bitDepth, bool interlaced = false)
+    {
+        var channels = colorType switch { 0 or 3 => 1, 2 => 3, 4 => 2, _ => 4 };
+        var rowBytes = (width * channels * bitDepth + 7) / 8;
+        var raw = new MemoryStream();
+        for (var y = 0; y < height; y++)
+        {
+            raw.WriteByte((byte)(y % 5));
+            for (var x = 0; x < rowBytes; x++) raw.WriteByte((byte)(x * 37 + y * 11));
+        }
+        var png = new MemoryStream();
+        png.Write([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = bitDepth;
+        header[9] = colorType;
+        header[12] = interlaced ? (byte)1 : (byte)0;
+        Chunk(png, "IHDR", header);
+        if (colorType == 3)
+        {
+            Chunk(png, "PLTE", [255, 0, 0, 0, 255, 0, 0, 0, 255, 9, 9, 9]);
+            Chunk(png, "tRNS", [0, 128]);
+        }
+        var compressed = new MemoryStream();
+        using (var z = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true)) raw.WriteTo(z);
+        Chunk(png, "IDAT", compressed.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    static void Chunk(Stream png, string type, byte[] data)
+    {
+        Span<byte> number = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(number, data.Length);
+        png.Write(number);
+        var typed = Encoding.ASCII.GetBytes(type).Concat(data).ToArray();
+        png.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(number, Crc32(typed));
+        png.Write(number);
+    }
+
+    static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        var crc = 0xFFFFFFFFu;
+        foreach (var b in bytes)
+        {
+            crc ^= b;
+            for (var k = 0; k < 8; k++) crc = (crc & 1) != 0 ? (crc >> 1) ^ 0xEDB88320u : crc >> 1;
+        }
+        return ~crc;
+    }
+
+    /// <summary>A bottom-up 24-bit BMP with rows padded to four bytes.</summary>
+    static byte[] Bmp(int width, int height)
+    {
+        var stride = (width * 3 + 3) & ~3;
+        var bmp = new byte[54 + stride * height];
+        "BM"u8.CopyTo(bmp);
+        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(2), bmp.Length);
+        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(10), 54);
+        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(14), 40);
+        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(18), width);
+        BinaryPrimitives.WriteInt32LittleEndian(bmp.AsSpan(22), height);
+        BinaryPrimitives.WriteInt16LittleEndian(bmp.AsSpan(26), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(bmp.AsSpan(28), 24);
+        for (var i = 54; i < bmp.Length; i++) bmp[i] = (byte)(i * 29);
+        return bmp;
+    }
+}
