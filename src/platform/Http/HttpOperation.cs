@@ -48,18 +48,7 @@ public abstract class HttpOperation : IDisposable
         IsDone = true;
         var handlers = completed;
         completed = null;
-        if (handlers is null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<HttpOperation>)h)(this);
-            }
-            catch (Exception e)
-            {
-                engine.Log.Exception(e, h.Target);
-            }
-        }
+        Handlers.InvokeEach(handlers, this, engine.Log);
     }
 
     /// <summary>Where a worker stores the decoded body before completion is posted.</summary>

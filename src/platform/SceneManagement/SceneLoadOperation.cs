@@ -53,18 +53,7 @@ public sealed class SceneLoadOperation
         IsDone = true;
         var handlers = completed;
         completed = null;
-        if (handlers is null) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<SceneLoadOperation>)h)(this);
-            }
-            catch (Exception e)
-            {
-                engine.Log.Exception(e, h.Target);
-            }
-        }
+        Handlers.InvokeEach(handlers, this, engine.Log);
     }
 
     public override string ToString() => $"load of '{Path}' ({Mode}){(IsDone ? Error is null ? ", done" : ", failed" : "")}";

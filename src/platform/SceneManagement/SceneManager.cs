@@ -205,35 +205,7 @@ public sealed class SceneManager : EngineSystem
         for (var i = builder.Created.Count - 1; i >= 0; i--) Engine.DestroyNow(builder.Created[i]);
     }
 
-    void Raise(Scene scene)
-    {
-        if (SceneUnloaded is not { } handlers) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<Scene>)h)(scene);
-            }
-            catch (Exception e)
-            {
-                Engine.Log.Exception(e, h.Target);
-            }
-        }
-    }
+    void Raise(Scene scene) => Handlers.InvokeEach(SceneUnloaded, scene, Engine.Log);
 
-    void Raise(Scene scene, LoadSceneMode mode)
-    {
-        if (SceneLoaded is not { } handlers) return;
-        foreach (var h in handlers.GetInvocationList())
-        {
-            try
-            {
-                ((Action<Scene, LoadSceneMode>)h)(scene, mode);
-            }
-            catch (Exception e)
-            {
-                Engine.Log.Exception(e, h.Target);
-            }
-        }
-    }
+    void Raise(Scene scene, LoadSceneMode mode) => Handlers.InvokeEach(SceneLoaded, scene, mode, Engine.Log);
 }
