@@ -42,11 +42,10 @@ public class VelContinuousCanvasGroupFadeInOutEffect : SceneComponent
     {
         Discard();
         var group = CanvasGroup;
-        var tweens = TweenSystem.Of(Engine);
         restart ??= RestartEffect;
-        fadeSequence = tweens.Sequence()
-            .Append(tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, fadeInDuration))
-            .Append(tweens.To(() => group.Alpha, a => group.Alpha = a, 1f, fadeOutDuration))
+        fadeSequence = TweenSystem.Of(Engine).Sequence()
+            .Append(group.TweenFade(0f, fadeInDuration))
+            .Append(group.TweenFade(1f, fadeOutDuration))
             .SetUnscaled()
             .SetAutoKill(false)
             .SetLink(SceneObject)

@@ -55,6 +55,5 @@ public class VhcBaseView : SceneComponent
     }
 
     // Bound to this component, so a screen torn down mid-fade runs no end step.
-    Tween Fade(CanvasGroup group, float to) =>
-        TweenSystem.Of(Engine).To(() => group.Alpha, a => group.Alpha = a, to, FadeSeconds).SetUnscaled().SetLink(this);
+    Tween Fade(CanvasGroup group, float to) => group.TweenFade(to, FadeSeconds).SetUnscaled().SetLink(this);
 }
