@@ -5,6 +5,8 @@ using Velkor.Platform.Hosting;
 
 namespace Skarbo.Tests;
 
+// One window per process: the tests that open one in the test host run one after another.
+[Collection("window")]
 public class RendererAllocationTests
 {
     [SkippableFact]

@@ -54,6 +54,7 @@ sealed class FrameRenderer : IDisposable
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight),
             new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Raylib.EndDrawing();
+        cache.EndFrame();
     }
 
     /// <summary>Writes the last drawn frame, as the player saw it inside the letterbox, to a PNG.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using PlatformMesh = Velkor.Platform.Rendering.Mesh;
@@ -8,21 +9,65 @@ namespace Skarbo.Desktop.Rendering;
 
 /// <summary>
 /// The GPU copies of the engine's meshes and textures, uploaded on first use and again when their version
-/// changes. Meshes with more vertices than 16-bit indices reach are reported once and not drawn.
+/// changes. Meshes with more vertices than 16-bit indices reach are reported once and not drawn. A copy that has
+/// not been drawn for <see cref="IdleFrames"/> frames is released, and with it the cache's hold on the engine's
+/// object: without that, every mesh or texture a level ever drew would stay on the GPU after the level is gone.
 /// </summary>
 sealed unsafe class GpuCache : IDisposable
 {
-    readonly Dictionary<PlatformMesh, (RaylibMesh Mesh, int Version)> meshes = new(ReferenceEqualityComparer.Instance);
-    readonly Dictionary<Texture, (Texture2D Texture, int Version)> textures = new(ReferenceEqualityComparer.Instance);
-    readonly HashSet<PlatformMesh> refused = new(ReferenceEqualityComparer.Instance);
+    /// <summary>Frames without a draw after which a copy is released; it is uploaded again if drawn later.</summary>
+    public const int IdleFrames = 120;
+
+    readonly Dictionary<PlatformMesh, (RaylibMesh Mesh, int Version, long Used)> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, (Texture2D Texture, int Version, long Used)> textures = new(ReferenceEqualityComparer.Instance);
+    // Weakly held, so that a refused mesh is reported once and still let go with its level.
+    readonly ConditionalWeakTable<PlatformMesh, object> refused = [];
+    readonly List<PlatformMesh> idleMeshes = [];
+    readonly List<Texture> idleTextures = [];
     readonly Action<string> report;
+    long frame;
 
     public GpuCache(Action<string> report) => this.report = report;
 
+    /// <summary>Meshes held on the GPU.</summary>
+    public int MeshCount => meshes.Count;
+
+    /// <summary>Textures held on the GPU.</summary>
+    public int TextureCount => textures.Count;
+
+    /// <summary>Closes a frame; now and then releases the copies that have gone undrawn.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 30 != 0) return;
+        foreach (var (mesh, entry) in meshes)
+        {
+            if (frame - entry.Used > IdleFrames) idleMeshes.Add(mesh);
+        }
+        foreach (var mesh in idleMeshes)
+        {
+            meshes.Remove(mesh, out var entry);
+            Raylib.UnloadMesh(entry.Mesh);
+        }
+        idleMeshes.Clear();
+        foreach (var (texture, entry) in textures)
+        {
+            if (frame - entry.Used > IdleFrames) idleTextures.Add(texture);
+        }
+        foreach (var texture in idleTextures)
+        {
+            textures.Remove(texture, out var entry);
+            Raylib.UnloadTexture(entry.Texture);
+        }
+        idleTextures.Clear();
+    }
+
     public bool TryGetMesh(PlatformMesh mesh, out RaylibMesh gpu)
     {
-        if (meshes.TryGetValue(mesh, out var entry) && entry.Version == mesh.Version)
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(meshes, mesh);
+        if (!Unsafe.IsNullRef(ref entry) && entry.Version == mesh.Version)
         {
+            entry.Used = frame;
             gpu = entry.Mesh;
             return true;
         }
@@ -31,17 +76,22 @@ sealed unsafe class GpuCache : IDisposable
         if (mesh.VertexCount == 0 || mesh.Triangles.Length == 0) return false;
         if (mesh.VertexCount > ushort.MaxValue + 1)
         {
-            if (refused.Add(mesh)) report($"Mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than the renderer draws in one mesh (65536); it is not drawn.");
+            if (refused.TryAdd(mesh, refused)) report($"Mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than the renderer draws in one mesh (65536); it is not drawn.");
             return false;
         }
         gpu = Upload(mesh);
-        meshes[mesh] = (gpu, mesh.Version);
+        meshes[mesh] = (gpu, mesh.Version, frame);
         return true;
     }
 
     public Texture2D GetTexture(Texture texture)
     {
-        if (textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version) return entry.Texture;
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(textures, texture);
+        if (!Unsafe.IsNullRef(ref entry) && entry.Version == texture.Version)
+        {
+            entry.Used = frame;
+            return entry.Texture;
+        }
         if (textures.Remove(texture, out var stale)) Raylib.UnloadTexture(stale.Texture);
         Texture2D gpu;
         fixed (byte* pixels = texture.Pixels)
@@ -57,7 +107,7 @@ sealed unsafe class GpuCache : IDisposable
             gpu = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
-        textures[texture] = (gpu, texture.Version);
+        textures[texture] = (gpu, texture.Version, frame);
         return gpu;
     }
 
@@ -79,8 +129,8 @@ sealed unsafe class GpuCache : IDisposable
     public void Dispose()
     {
         // UnloadMesh frees both the GPU buffers and the arrays allocated above.
-        foreach (var (mesh, _) in meshes.Values) Raylib.UnloadMesh(mesh);
-        foreach (var (texture, _) in textures.Values) Raylib.UnloadTexture(texture);
+        foreach (var (mesh, _, _) in meshes.Values) Raylib.UnloadMesh(mesh);
+        foreach (var (texture, _, _) in textures.Values) Raylib.UnloadTexture(texture);
         meshes.Clear();
         textures.Clear();
     }

@@ -13,6 +13,10 @@ public sealed class Mesh
     Vector2[] uvs = [];
     int[] triangles = [];
 
+    public Mesh() => RenderResources.MeshMade();
+
+    ~Mesh() => RenderResources.MeshReleased();
+
     public string Name { get; set; } = "";
 
     public int Version { get; private set; }

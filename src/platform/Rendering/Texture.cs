@@ -8,6 +8,8 @@ public sealed class Texture
 {
     public Texture(int width, int height, byte[]? pixels = null)
     {
+        // First, so that a refused texture, which is still finalised, leaves the count even.
+        RenderResources.TextureMade();
         if (width <= 0 || height <= 0)
             throw new ArgumentOutOfRangeException(nameof(width), $"A texture is at least 1 x 1 pixels, not {width} x {height}.");
         pixels ??= new byte[width * height * 4];
@@ -17,6 +19,8 @@ public sealed class Texture
         Height = height;
         Pixels = pixels;
     }
+
+    ~Texture() => RenderResources.TextureReleased();
 
     public int Width { get; }
 
