@@ -13,7 +13,14 @@ internal static class PrefsFile
 {
     public const int Format = 1;
 
-    static readonly JsonWriterOptions writerOptions = new() { Indented = true, SkipValidation = false };
+    // The file is read by people too: keep quotes and non-ASCII text as they are rather than as \uXXXX escapes.
+    // It is never embedded in a web page, which is what the stricter default encoder guards against.
+    static readonly JsonWriterOptions writerOptions = new()
+    {
+        Indented = true,
+        SkipValidation = false,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
     static readonly JsonReaderOptions readerOptions = new() { MaxDepth = 8 };
 
     public static void Write(Dictionary<string, PrefEntry> entries, IBufferWriter<byte> output)
