@@ -28,13 +28,17 @@ sealed class UiRenderer(UiFont font, GpuCache cache, TextCache text) : IUiVisito
         SetClip(UiFrame.Screen.Rect);
     }
 
+    const float DisabledAlpha = 0.45f;
+
     public void Visit(in UiNode node)
     {
         if (node.Groups.Alpha <= 0f) return;
         var graphic = node.Object.GetComponent<Graphic>();
         if (graphic is null || !graphic.IsActiveAndEnabled) return;
         SetClip(node.Clip);
-        if (graphic is Image image) DrawImage(image, node.Frame.Rect, node.Groups.Alpha);
+        // A button that takes no presses shows it, the way players expect a locked or disabled control to look.
+        var alpha = node.Object.GetComponent<Button>() is { Interactable: false } ? node.Groups.Alpha * DisabledAlpha : node.Groups.Alpha;
+        if (graphic is Image image) DrawImage(image, node.Frame.Rect, alpha);
         else if (graphic is Label label) DrawLabel(label, node.Frame, node.Groups.Alpha);
     }
 
