@@ -1,13 +1,14 @@
 #!/usr/bin/env bash
-# Fuzzes the scene-file reader, the preference-file reader and the image decoder with afl-fuzz, each for SECONDS
-# (default 900), in parallel; further arguments pick targets. Needs afl++ (Debian package) and the sharpfuzz tool
-# (dotnet tool install --global SharpFuzz.CommandLine --version 2.3.0). Findings land in OUT/findings-TARGET.
+# Fuzzes the scene-file reader (over the harness's stand-in components, and over the game's own), the preference-file
+# reader and the image decoder with afl-fuzz, each for SECONDS (default 900), in parallel; further arguments pick
+# targets. Needs afl++ (Debian package) and the sharpfuzz tool (dotnet tool install --global SharpFuzz.CommandLine
+# --version 2.3.0). Findings land in OUT/findings-TARGET.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 seconds=${1:-900}
 out=${2:-/tmp/velkor-fuzz}
 shift $(( $# < 2 ? $# : 2 ))
-targets=${*:-scene prefs image}
+targets=${*:-scene gamescene prefs image}
 export PATH="$PATH:$HOME/.dotnet/tools"
 command -v afl-fuzz >/dev/null || { echo "afl-fuzz is missing: apt-get install afl++"; exit 1; }
 command -v sharpfuzz >/dev/null || { echo "sharpfuzz is missing: dotnet tool install --global SharpFuzz.CommandLine --version 2.3.0"; exit 1; }
@@ -17,6 +18,10 @@ dotnet build fuzz/Velkor.Fuzz -c Release -nologo -v quiet -o "$out/bin"
 # Coverage comes from instrumented copies: our platform library and the image decoder it calls.
 sharpfuzz "$out/bin/Velkor.Platform.dll"
 sharpfuzz "$out/bin/StbImageSharp.dll"
+# The game's scene target also follows the game's own components.
+if [[ " $targets " == *" gamescene "* ]]; then
+  for game in Velkor.Core Velkor.HyperCasual Velkor.Skarbo; do sharpfuzz "$out/bin/$game.dll"; done
+fi
 dotnet "$out/bin/Velkor.Fuzz.dll" seed "$out/seeds"
 
 export AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1

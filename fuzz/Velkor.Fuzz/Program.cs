@@ -3,7 +3,7 @@ using SharpFuzz;
 namespace Velkor.Fuzz;
 
 /// <summary>
-/// Fuzzing harness for the readers of outside input. Under afl-fuzz: <c>Velkor.Fuzz scene|prefs|image</c>.
+/// Fuzzing harness for the readers of outside input. Under afl-fuzz: <c>Velkor.Fuzz scene|gamescene|prefs|image</c>.
 /// <c>seed DIR</c> writes the starting inputs; <c>replay TARGET FILE...</c> runs inputs without the fuzzer and
 /// prints what each one throws, to turn a finding into a test.
 /// </summary>
@@ -28,7 +28,7 @@ static class Program
                 });
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Velkor.Fuzz scene|prefs|image | seed DIR | replay TARGET FILE...");
+                Console.Error.WriteLine("usage: Velkor.Fuzz scene|gamescene|prefs|image | seed DIR | replay TARGET FILE...");
                 return 2;
         }
     }
@@ -41,12 +41,15 @@ static class Program
                 // Built on first use: instrumented code must not run before the fuzzer has set up its coverage map.
                 SceneTarget? scene = null;
                 return input => (scene ??= new SceneTarget(Seeds.MakeContentFolder())).Run(input);
+            case "gamescene":
+                GameSceneTarget? game = null;
+                return input => (game ??= new GameSceneTarget(Seeds.MakeGameContentFolder(), Seeds.MakeTempFolder("config"))).Run(input);
             case "prefs":
                 return input => PrefsTarget.Run(input);
             case "image":
                 return ImageTarget.Run;
             default:
-                throw new ArgumentException($"no fuzz target '{name}' (scene, prefs, image)");
+                throw new ArgumentException($"no fuzz target '{name}' (scene, gamescene, prefs, image)");
         }
     }
 

@@ -27,13 +27,7 @@ sealed class SceneTarget
         var scenes = host.Engine.AddSystem(new SceneManager(root, types, assets, BuildList.Empty));
         var before = host.Engine.LoadedScenes.Count;
         var scene = scenes.LoadSceneFile(ScenePath);
-        if (scene is null)
-        {
-            if (host.Engine.LoadedScenes.Count != before)
-                throw new InvalidOperationException("A scene that failed to load was left loaded.");
-            if (!host.Log.Entries.Any(e => e.Message.Contains(ScenePath, StringComparison.Ordinal)))
-                throw new InvalidOperationException("A scene failed to load without an error that names its file.");
-        }
+        if (scene is null) LoadChecks.Refused(host, before);
         host.Step();
         return scene is not null;
     }

@@ -6,7 +6,8 @@ namespace Velkor.Fuzz;
 
 /// <summary>
 /// The starting inputs: the content's own files and the test fixtures (component names moved to the harness's
-/// stand-ins), preference files of every slot, and small images of each pixel layout the decoder handles.
+/// stand-ins), the game's scenes and prefabs as they are, preference files of every slot, and small images of each
+/// pixel layout the decoder handles.
 /// </summary>
 static class Seeds
 {
@@ -29,7 +30,7 @@ static class Seeds
     /// <summary>A copy of the fixture content folder whose files name the harness's components.</summary>
     public static string MakeContentFolder()
     {
-        var root = Path.Combine(Path.GetTempPath(), $"velkor-fuzz-content-{Environment.ProcessId}");
+        var root = MakeTempFolder("content");
         foreach (var file in Directory.EnumerateFiles(FixtureContent, "*.json", SearchOption.AllDirectories))
         {
             var target = Path.Combine(root, Path.GetRelativePath(FixtureContent, file));
@@ -38,6 +39,29 @@ static class Seeds
         }
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         return root;
+    }
+
+    static string GameContent => Path.Combine(RepositoryRoot(), "src", "skarbo", "content");
+
+    /// <summary>A copy of the game's content folder, so that the input can be written into its scenes.</summary>
+    public static string MakeGameContentFolder()
+    {
+        var root = MakeTempFolder("game");
+        foreach (var file in Directory.EnumerateFiles(GameContent, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(GameContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target, overwrite: true);
+        }
+        return root;
+    }
+
+    /// <summary>An empty folder of this process under the temporary folder.</summary>
+    public static string MakeTempFolder(string what)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), $"velkor-fuzz-{what}-{Environment.ProcessId}");
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        return Directory.CreateDirectory(dir).FullName;
     }
 
     static string Rename(string text) => text.Replace(FixtureNamespace, HarnessNamespace, StringComparison.Ordinal);
@@ -53,6 +77,13 @@ static class Seeds
                 var name = Path.GetRelativePath(RepositoryRoot(), file).Replace('/', '_');
                 File.WriteAllText(Path.Combine(scene, name), Rename(File.ReadAllText(file)));
             }
+        }
+
+        var game = Directory.CreateDirectory(Path.Combine(outDir, "gamescene")).FullName;
+        foreach (var folder in new[] { "scenes", "prefabs" })
+        {
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(GameContent, folder), "*.json"))
+                File.Copy(file, Path.Combine(game, $"{folder}_{Path.GetFileName(file)}"));
         }
 
         var prefs = Directory.CreateDirectory(Path.Combine(outDir, "prefs")).FullName;
