@@ -114,7 +114,21 @@ public sealed partial class Engine
                 if (!active && c.routineCount > 0) Routines.StopAll(c);
             }
         }
-        foreach (var child in obj.Transform.ChildList.ToArray()) RefreshHierarchy(child.SceneObject);
+        var children = obj.Transform.ChildList;
+        if (children.Count == 0) return;
+        // A pooled copy, as hooks may reparent children: a frame that shows or hides an object allocates nothing.
+        var count = children.Count;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < count; i++) RefreshHierarchy(copy[i].SceneObject);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
+        }
     }
 
     internal void MarkForDestroy(SceneObject obj)
@@ -174,7 +188,7 @@ public sealed partial class Engine
 
         var t = obj.Transform;
         if (t.Parent is null) obj.scene.RemoveRoot(obj);
-        else t.Parent.ChildList.Remove(t);
+        else t.Parent.RemoveChild(t);
         if (ReferenceEquals(SelectedObject, obj)) SelectedObject = null;
     }
 
