@@ -38,6 +38,8 @@ public sealed class ActiveSet<T> where T : SceneComponent
         if (ReferenceEquals(item.setOwner, this)) return;
         if (item.setOwner is not null)
             throw new InvalidOperationException($"'{item}' already belongs to another engine set; a component can be in one only.");
+        // Holes first: a set that nobody reads (the renderers, headless) must not grow while members come and go.
+        if (count == items.Length && holes > 0) Compact();
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         item.setOwner = this;
         item.setSlot = count;

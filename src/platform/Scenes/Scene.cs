@@ -32,6 +32,12 @@ public sealed class Scene
         roots.Add(obj);
     }
 
+    /// <summary>
+    /// Room for <paramref name="count"/> roots: a loaded scene reserves one per object, so that detaching objects
+    /// during play (a pick-up's burst) never grows the list in a frame.
+    /// </summary>
+    internal void ReserveRoots(int count) => roots.EnsureCapacity(count);
+
     internal void RemoveRoot(SceneObject obj)
     {
         var i = obj.Transform.siblingIndex;

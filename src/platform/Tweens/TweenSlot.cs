@@ -11,6 +11,7 @@ internal enum TweenKind : byte
     Rotation,
     LocalRotation,
     Scale,
+    Alpha,
     Sequence,
 }
 
@@ -56,6 +57,7 @@ internal struct TweenSlot
     public Vector4 From;
     public Vector4 To;
     public Transform? Transform;
+    public UI.CanvasGroup? Group;
     public Func<float>? Getter;
     public Action<float>? Setter;
     public Action? OnComplete;

@@ -47,6 +47,32 @@ public sealed partial class TweenSystem
         return new Tween(this, index, s.Version);
     }
 
+    /// <summary>Fades a canvas group's alpha; the tween ends with the group.</summary>
+    public Tween Fade(UI.CanvasGroup group, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var index = Allocate(TweenKind.Alpha, duration);
+        ref var s = ref slots[index];
+        s.Group = group;
+        s.LinkComponent = group;
+        s.To = new Vector4(to, 0, 0, 0);
+        return new Tween(this, index, s.Version);
+    }
+
+    /// <summary>Calls <paramref name="callback"/> once <paramref name="seconds"/> have passed: a timer that allocates nothing on a warm pool.</summary>
+    public Tween DelayedCall(float seconds, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var index = Allocate(TweenKind.Float, seconds);
+        ref var s = ref slots[index];
+        s.Setter = ignore;
+        s.OnComplete = callback;
+        s.Flags |= TweenFlags.Started;
+        return new Tween(this, index, s.Version);
+    }
+
+    static readonly Action<float> ignore = static _ => { };
+
     /// <summary>An empty sequence, playing; fill it in the same frame.</summary>
     public Sequence Sequence()
     {

@@ -11,11 +11,12 @@ namespace Velkor.Platform.Tweens;
 /// </summary>
 public sealed partial class TweenSystem : EngineSystem
 {
-    TweenSlot[] slots = new TweenSlot[64];
-    int[] active = new int[64];
+    // Room for a level's worth of tweens from the start, so that the pool does not grow during play.
+    TweenSlot[] slots = new TweenSlot[256];
+    int[] active = new int[256];
     int activeCount;
     int holes;
-    int[] free = new int[64];
+    int[] free = new int[256];
     int freeCount;
     int used;
     readonly Stack<List<SequenceItem>> itemPool = new();
@@ -153,6 +154,7 @@ public sealed partial class TweenSystem : EngineSystem
         s.Flags = TweenFlags.None;
         s.Version++;
         s.Transform = null;
+        s.Group = null;
         s.Getter = null;
         s.Setter = null;
         s.OnComplete = null;
@@ -229,6 +231,11 @@ public sealed partial class TweenSystem : EngineSystem
             slots[index].From = new Vector4(value, 0, 0, 0);
             return;
         }
+        if (s.Kind == TweenKind.Alpha)
+        {
+            s.From = new Vector4(s.Group!.Alpha, 0, 0, 0);
+            return;
+        }
         var t = s.Transform;
         switch (s.Kind)
         {
@@ -256,6 +263,9 @@ public sealed partial class TweenSystem : EngineSystem
             case TweenKind.Float:
                 s.Setter!(s.From.X + (s.To.X - s.From.X) * e);
                 break;
+            case TweenKind.Alpha:
+                s.Group!.Alpha = s.From.X + (s.To.X - s.From.X) * e;
+                break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
                 SetRotation(ref s, Quaternion.Normalize(Quaternion.Slerp(AsQuaternion(s.From), AsQuaternion(s.To), e)));
@@ -273,6 +283,7 @@ public sealed partial class TweenSystem : EngineSystem
         switch (s.Kind)
         {
             case TweenKind.Float: s.Setter!(value.X); break;
+            case TweenKind.Alpha: s.Group!.Alpha = value.X; break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation: SetRotation(ref s, AsQuaternion(value)); break;
             default: SetVector(ref s, value); break;

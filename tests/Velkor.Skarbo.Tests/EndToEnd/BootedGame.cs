@@ -17,7 +17,8 @@ sealed class BootedGame : IDisposable
 {
     readonly List<IDisposable> subscriptions = [];
 
-    public BootedGame(AutoplayStrategy strategy)
+    /// <param name="journal">Whether to keep the level events (off where a test counts the game's own allocations).</param>
+    public BootedGame(AutoplayStrategy strategy, bool journal = true)
     {
         SkarboGame.ResetGlobalServices();
         Directory = System.IO.Directory.CreateTempSubdirectory("skarbo-e2e-").FullName;
@@ -25,10 +26,13 @@ sealed class BootedGame : IDisposable
         Bot = new AutoPlayer(Host.Engine, strategy);
         EngineServices.AddStandardSystems(Host.Engine, Bot);
         SkarboGame.Install(Host.Engine, Directory, Path.Combine(AppContext.BaseDirectory, "content"));
-        Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
-        Journal<VhcLevelEvents.OnStart>(_ => "start");
-        Journal<VhcLevelEvents.OnSuccess>(_ => "success");
-        Journal<VhcLevelEvents.OnFail>(_ => "fail");
+        if (journal)
+        {
+            Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
+            Journal<VhcLevelEvents.OnStart>(_ => "start");
+            Journal<VhcLevelEvents.OnSuccess>(_ => "success");
+            Journal<VhcLevelEvents.OnFail>(_ => "fail");
+        }
         Assert.NotNull(SkarboGame.Boot(Host.Engine));
     }
 
