@@ -15,8 +15,11 @@ namespace Velkor.Bench;
 /// </summary>
 sealed class RepeatedTrack : IDisposable
 {
-    /// <summary>How far to the side each further copy of the track stands.</summary>
-    public const float SideStep = 14f;
+    /// <summary>
+    /// How far to the side each further copy of the track stands: far enough that none is in the player camera's
+    /// view, whose sides open about a third of the distance ahead in the portrait picture.
+    /// </summary>
+    public const float SideStep = 400f;
 
     static readonly string[] trackNames = ["Pickup", "Danger", "Saw", "Arch"];
 

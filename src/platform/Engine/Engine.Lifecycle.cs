@@ -25,6 +25,8 @@ public sealed partial class Engine
     List<SceneObject> pendingObjectDestroys = [];
     readonly List<SceneComponent> creationBatch = [];
     int creationBatchDepth;
+    // Bumped whenever an object or component is torn down, so that what holds links (tweens) looks again only then.
+    internal int destroyEpoch;
 
     /// <summary>Components that receive <c>OnFrame</c> now.</summary>
     public int FrameHookCount => frameList.LiveCount;
@@ -185,6 +187,7 @@ public sealed partial class Engine
             o.destroyed = true;
             o.destroyPending = false;
         }
+        destroyEpoch++;
 
         var t = obj.Transform;
         if (t.Parent is null) obj.scene.RemoveRoot(obj);
@@ -208,6 +211,7 @@ public sealed partial class Engine
         if ((c.flags & ComponentFlags.Created) != 0) Invoke(c, static c => c.OnTeardown());
         c.flags |= ComponentFlags.Destroyed;
         c.flags &= ~(ComponentFlags.Active | ComponentFlags.DestroyPending);
+        destroyEpoch++;
         Unregister(c);
     }
 

@@ -29,6 +29,37 @@ internal enum TweenFlags : ushort
     ChildDone = 128,
 }
 
+internal enum RunMode : byte
+{
+    None,
+    Setter,
+    Alpha,
+    Position,
+    LocalPosition,
+    Scale,
+    /// <summary>Delivered through the general apply (rotations, the world height).</summary>
+    Other,
+}
+
+/// <summary>
+/// The per-frame data of a tween in its plain running stretch: its time, its two ends and its target (the transform,
+/// canvas group or setter), dense and read in one sweep without touching the slot.
+/// </summary>
+internal struct Run
+{
+    public object? Target;
+    public float Elapsed;
+    public float Delay;
+    public float Duration;
+    public float InverseDuration;
+    public Vector3 From;
+    public Vector3 To;
+    public int Slot;
+    public RunMode Mode;
+    public Ease Ease;
+    public bool Unscaled;
+}
+
 /// <summary>One entry of a sequence: a child tween placed at a time, or a callback.</summary>
 internal struct SequenceItem
 {

@@ -71,7 +71,8 @@ public sealed partial class TweenSystem
         return new Tween(this, index, s.Version);
     }
 
-    static readonly Action<float> ignore = static _ => { };
+    // Made with the system, not on the first timer: a timer on a warm pool allocates nothing, the first one included.
+    readonly Action<float> ignore = static _ => { };
 
     /// <summary>An empty sequence, playing; fill it in the same frame.</summary>
     public Sequence Sequence()
@@ -122,6 +123,7 @@ public sealed partial class TweenSystem
     internal void Kill(int index, int version, bool complete)
     {
         if (!IsAlive(index, version)) return;
+        Flush(index);
         if (complete) Complete(index, version);
         if (IsAlive(index, version)) Free(index);
     }
@@ -130,6 +132,7 @@ public sealed partial class TweenSystem
     internal void Complete(int index, int version)
     {
         if (!IsAlive(index, version) || slots[index].Has(TweenFlags.Completed)) return;
+        Flush(index);
         ref var s = ref slots[index];
         if (s.Loops < 0) s.Loops = s.Duration > 0f ? (int)MathF.Floor(MathF.Max(s.Elapsed - s.Delay, 0f) / s.Duration) + 1 : 1;
         s.Elapsed = s.Delay + s.Duration * s.Loops;
@@ -139,6 +142,7 @@ public sealed partial class TweenSystem
     internal void Restart(int index, int version)
     {
         if (!IsAlive(index, version)) return;
+        Flush(index);
         ref var s = ref slots[index];
         s.Elapsed = 0f;
         s.LoopIndex = 0;
@@ -150,6 +154,7 @@ public sealed partial class TweenSystem
     internal void SetPlaying(int index, int version, bool playing)
     {
         if (!IsAlive(index, version) || slots[index].Has(TweenFlags.Completed)) return;
+        Flush(index);
         if (playing) slots[index].Flags |= TweenFlags.Playing;
         else slots[index].Flags &= ~TweenFlags.Playing;
     }

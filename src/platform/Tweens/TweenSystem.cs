@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Velkor.Platform.Tweens;
 
@@ -17,6 +18,11 @@ public sealed partial class TweenSystem : EngineSystem
     int activeCount;
     int holes;
     int[] free = new int[256];
+    // The first pass's dense data, by position in the active list, and what it leaves for the second.
+    Run[] runs = new Run[256];
+    byte[] steps = new byte[256];
+    float[] eased = new float[256];
+    int seenDestroyEpoch;
     int freeCount;
     int used;
     readonly Stack<List<SequenceItem>> itemPool = new();
@@ -35,6 +41,9 @@ public sealed partial class TweenSystem : EngineSystem
     {
         if (slots.Length < count) Array.Resize(ref slots, count);
         if (active.Length < count) Array.Resize(ref active, count);
+        if (runs.Length < count) Array.Resize(ref runs, count);
+        if (steps.Length < count) Array.Resize(ref steps, count);
+        if (eased.Length < count) Array.Resize(ref eased, count);
         if (free.Length < count) Array.Resize(ref free, count);
     }
 
@@ -44,16 +53,30 @@ public sealed partial class TweenSystem : EngineSystem
         Advance(clock.FrameDeltaTime, clock.UnscaledDeltaTime);
     }
 
-    /// <summary>Advances every running tween by one frame of the given times.</summary>
+    /// <summary>
+    /// Advances every running tween by one frame of the given times, in two passes. The first walks the dense
+    /// per-frame data of the tweens in their plain running stretch (started, one pass, not yet at the end) and
+    /// computes their eased progress; the second delivers it to each target (a transform or a canvas group directly,
+    /// a float through its setter) and takes every other tween (delays, loops, sequences, ends) through the general
+    /// path, which may move it into the first pass from the next frame on.
+    /// </summary>
     internal void Advance(float gameDelta, float unscaledDelta)
     {
         var count = activeCount;
+        if (steps.Length < count) steps = new byte[active.Length];
+        if (eased.Length < count) eased = new float[active.Length];
+        SweepLinks();
+        if (!Evaluate(count, gameDelta, unscaledDelta))
+        {
+            Compact();
+            return;
+        }
         var i = 0;
         while (i < count)
         {
             try
             {
-                i = AdvanceFrom(i, count, gameDelta, unscaledDelta);
+                i = DeliverFrom(i, count, gameDelta, unscaledDelta);
             }
             catch (Exception e)
             {
@@ -67,15 +90,94 @@ public sealed partial class TweenSystem : EngineSystem
         Compact();
     }
 
+    // What the second pass does with each position: take the general path (advancing the time first, or not when the
+    // first pass already did), deliver the eased value the first pass computed (setters: game code, which may throw
+    // or change the pool, so it runs in the guarded pass), or nothing (the first pass wrote a transform or a group).
+    const byte General = 0;
+    const byte GeneralAdvanced = 1;
+    const byte Deliver = 2;
+    const byte Done = 3;
+
+    /// <summary>The first pass; false when it left nothing for the second.</summary>
+    bool Evaluate(int count, float gameDelta, float unscaledDelta)
+    {
+        var r = runs;
+        var step = steps;
+        var e = eased;
+        var more = false;
+        for (var i = 0; i < count; i++)
+        {
+            ref var run = ref r[i];
+            var mode = run.Mode;
+            if (mode == RunMode.None)
+            {
+                step[i] = General;
+                more = true;
+                continue;
+            }
+            var elapsed = run.Elapsed += run.Unscaled ? unscaledDelta : gameDelta;
+            var local = elapsed - run.Delay;
+            if (local >= run.Duration)
+            {
+                // The end: the general path finishes it with the exact end value and its callback.
+                slots[run.Slot].Elapsed = elapsed;
+                run.Mode = RunMode.None;
+                step[i] = GeneralAdvanced;
+                more = true;
+                continue;
+            }
+            var k = Eases.Evaluate(run.Ease, local * run.InverseDuration);
+            // Engine targets are written here: no game code runs, so nothing can change the pool under the sweep.
+            switch (mode)
+            {
+                case RunMode.Position:
+                    Unsafe.As<Transform>(run.Target!).Position = run.From + (run.To - run.From) * k;
+                    step[i] = Done;
+                    break;
+                case RunMode.LocalPosition:
+                    Unsafe.As<Transform>(run.Target!).LocalPosition = run.From + (run.To - run.From) * k;
+                    step[i] = Done;
+                    break;
+                case RunMode.Scale:
+                    Unsafe.As<Transform>(run.Target!).LocalScale = run.From + (run.To - run.From) * k;
+                    step[i] = Done;
+                    break;
+                case RunMode.Alpha:
+                    Unsafe.As<UI.CanvasGroup>(run.Target!).Alpha = run.From.X + (run.To.X - run.From.X) * k;
+                    step[i] = Done;
+                    break;
+                default:
+                    e[i] = k;
+                    step[i] = Deliver;
+                    more = true;
+                    break;
+            }
+        }
+        return more;
+    }
+
     // Kept out of the try block above so that the JIT holds the loop's index in a register; the cursor written on
     // each turn tells the handler which tween threw.
     int advanceCursor;
 
-    int AdvanceFrom(int start, int count, float gameDelta, float unscaledDelta)
+    int DeliverFrom(int start, int count, float gameDelta, float unscaledDelta)
     {
+        var engine = Engine;
         for (var i = start; i < count; i++)
         {
             advanceCursor = i;
+            var step = steps[i];
+            if (step == Done) continue;
+            if (step == Deliver)
+            {
+                ref var run = ref runs[i];
+                if (engine.destroyEpoch != seenDestroyEpoch) SweepLinks();
+                // Killed or completed by a callback earlier in this pass, or bound to what a callback destroyed.
+                if (run.Mode == RunMode.None) continue;
+                if (run.Mode == RunMode.Setter) Unsafe.As<Action<float>>(run.Target!)(run.From.X + (run.To.X - run.From.X) * eased[i]);
+                else Apply(ref slots[run.Slot], eased[i]);
+                continue;
+            }
             var index = active[i];
             ref var s = ref slots[index];
             if (s.ActiveIndex != i || (s.Flags & TweenFlags.Playing) == 0) continue;
@@ -84,22 +186,79 @@ public sealed partial class TweenSystem : EngineSystem
                 Free(index);
                 continue;
             }
-            var elapsed = s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
-            // The common case, a started float tween of one pass in its middle, skips the general path.
-            if (s.Kind == TweenKind.Float && s.Loops == 1 && (s.Flags & TweenFlags.Started) != 0)
-            {
-                var local = elapsed - s.Delay;
-                if (local < s.Duration)
-                {
-                    var from = s.From.X;
-                    s.Setter!(from + (s.To.X - from) * Eases.Evaluate(s.Ease, local / s.Duration));
-                    continue;
-                }
-            }
+            var elapsed = step == GeneralAdvanced ? s.Elapsed : s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
             var version = s.Version;
             if (Goto(index, elapsed)) Finish(index, version);
+            else Enter(index, i);
         }
         return count;
+    }
+
+    /// <summary>Moves a tween into the first pass once it runs plainly: started, one pass, playing, in its middle.</summary>
+    void Enter(int index, int position)
+    {
+        ref var s = ref slots[index];
+        if (s.ActiveIndex != position || s.Loops != 1 || (s.Flags & (TweenFlags.Started | TweenFlags.Playing)) != (TweenFlags.Started | TweenFlags.Playing)
+            || !(s.Duration > 0f) || s.Elapsed - s.Delay >= s.Duration) return;
+        var mode = s.Kind switch
+        {
+            TweenKind.Float => RunMode.Setter,
+            TweenKind.Alpha => RunMode.Alpha,
+            TweenKind.Position => RunMode.Position,
+            TweenKind.LocalPosition => RunMode.LocalPosition,
+            TweenKind.Scale => RunMode.Scale,
+            TweenKind.Sequence => RunMode.None,
+            _ => RunMode.Other,
+        };
+        if (mode == RunMode.None) return;
+        runs[position] = new Run
+        {
+            Target = mode switch
+            {
+                RunMode.Setter => s.Setter,
+                RunMode.Alpha => s.Group,
+                RunMode.Other => null,
+                _ => s.Transform,
+            },
+            Elapsed = s.Elapsed,
+            Delay = s.Delay,
+            Duration = s.Duration,
+            InverseDuration = 1f / s.Duration,
+            From = new Vector3(s.From.X, s.From.Y, s.From.Z),
+            To = new Vector3(s.To.X, s.To.Y, s.To.Z),
+            Slot = index,
+            Mode = mode,
+            Ease = s.Ease,
+            Unscaled = (s.Flags & TweenFlags.Unscaled) != 0,
+        };
+    }
+
+    /// <summary>Hands a tween's time back to its slot and takes it out of the first pass, before anything else reads or changes it.</summary>
+    internal void Flush(int index)
+    {
+        var position = slots[index].ActiveIndex;
+        if (position < 0) return;
+        ref var run = ref runs[position];
+        if (run.Mode == RunMode.None || run.Slot != index) return;
+        slots[index].Elapsed = run.Elapsed;
+        run.Mode = RunMode.None;
+    }
+
+    /// <summary>
+    /// Ends the first-pass tweens bound to objects destroyed since the last look: the link is checked when the engine
+    /// has torn something down, not on every tween every frame. Tweens on the general path check their own.
+    /// </summary>
+    void SweepLinks()
+    {
+        var epoch = Engine.destroyEpoch;
+        if (epoch == seenDestroyEpoch) return;
+        seenDestroyEpoch = epoch;
+        for (var i = 0; i < activeCount; i++)
+        {
+            if (runs[i].Mode == RunMode.None) continue;
+            var index = runs[i].Slot;
+            if (slots[index].LinkDead) Free(index);
+        }
     }
 
     void Compact()
@@ -111,8 +270,10 @@ public sealed partial class TweenSystem : EngineSystem
             var index = active[i];
             if (slots[index].ActiveIndex != i) continue;
             slots[index].ActiveIndex = kept;
+            runs[kept] = runs[i];
             active[kept++] = index;
         }
+        Array.Clear(runs, kept, activeCount - kept);
         activeCount = kept;
         holes = 0;
     }
@@ -138,8 +299,13 @@ public sealed partial class TweenSystem : EngineSystem
             Flags = TweenFlags.Alive | TweenFlags.Playing | TweenFlags.AutoKill,
             Parent = -1,
         };
-        if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);
+        if (activeCount == active.Length)
+        {
+            Array.Resize(ref active, active.Length * 2);
+            Array.Resize(ref runs, active.Length);
+        }
         s.ActiveIndex = activeCount;
+        runs[activeCount] = default;
         active[activeCount++] = index;
         return index;
     }
@@ -149,7 +315,11 @@ public sealed partial class TweenSystem : EngineSystem
     {
         ref var s = ref slots[index];
         if ((s.Flags & TweenFlags.Alive) == 0) return;
-        if (s.ActiveIndex >= 0) holes++;
+        if (s.ActiveIndex >= 0)
+        {
+            runs[s.ActiveIndex].Mode = RunMode.None;
+            holes++;
+        }
         s.ActiveIndex = -1;
         s.Flags = TweenFlags.None;
         s.Version++;
@@ -172,7 +342,12 @@ public sealed partial class TweenSystem : EngineSystem
         free[freeCount++] = index;
     }
 
-    internal ref TweenSlot Slot(int index) => ref slots[index];
+    /// <summary>A tween's slot, its time handed back from the first pass first.</summary>
+    internal ref TweenSlot Slot(int index)
+    {
+        Flush(index);
+        return ref slots[index];
+    }
 
     internal bool IsAlive(int index, int version) =>
         (uint)index < (uint)used && slots[index].Version == version && (slots[index].Flags & TweenFlags.Alive) != 0;

@@ -20,6 +20,7 @@ public class TweenTests
         Scale,
         Rotate,
         Float,
+        Fade,
     }
 
     [Theory]
@@ -29,6 +30,7 @@ public class TweenTests
     [InlineData(Kind.Scale)]
     [InlineData(Kind.Rotate)]
     [InlineData(Kind.Float)]
+    [InlineData(Kind.Fade)]
     public void Each_kind_reaches_exactly_its_end_value_at_its_end(Kind kind)
     {
         using var host = Host();
@@ -40,6 +42,7 @@ public class TweenTests
         var value = 0.1f;
         var end = new Vector3(0.7f, -1.3f, 5.1f);
         var t = obj.Transform;
+        var group = obj.AddComponent<Velkor.Platform.UI.CanvasGroup>();
         var tween = kind switch
         {
             Kind.Move => t.TweenMove(end, 1f),
@@ -47,6 +50,7 @@ public class TweenTests
             Kind.LocalMove => t.TweenLocalMove(end, 1f),
             Kind.Scale => t.TweenScale(end, 1f),
             Kind.Rotate => t.TweenRotate(new Vector3(10, 200, 30), 1f),
+            Kind.Fade => Velkor.Platform.UI.CanvasGroupTweens.TweenFade(group, 0.3f, 1f),
             _ => Tweening.To(() => value, v => value = v, 0.7f, 1f),
         };
         host.Step(7);
@@ -60,6 +64,7 @@ public class TweenTests
             case Kind.LocalMove: Assert.Equal(end, t.LocalPosition); break;
             case Kind.Scale: Assert.Equal(end, t.LocalScale); break;
             case Kind.Rotate: Assert.True(Rotations.Angle(Rotations.Euler(10, 200, 30), t.Rotation) < 0.01f); break;
+            case Kind.Fade: Assert.Equal(0.3f, group.Alpha); break;
             default: Assert.Equal(0.7f, value); break;
         }
     }
