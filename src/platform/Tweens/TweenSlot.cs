@@ -42,22 +42,27 @@ internal enum RunMode : byte
 }
 
 /// <summary>
-/// The per-frame data of a tween in its plain running stretch: its time, its two ends and its target (the transform,
-/// canvas group or setter), dense and read in one sweep without touching the slot.
+/// The per-frame time of a tween in its plain running stretch, with the two ends of a float or an alpha: 24 bytes,
+/// dense, read in one sweep without touching the slot. Its target and its vector ends sit in arrays of their own,
+/// by the same position, read only by the pass and the kinds that need them.
 /// </summary>
 internal struct Run
 {
-    public object? Target;
     public float Elapsed;
     public float Delay;
-    public float Duration;
     public float InverseDuration;
-    public Vector3 From;
-    public Vector3 To;
-    public int Slot;
+    public float From;
+    public float To;
     public RunMode Mode;
     public Ease Ease;
     public bool Unscaled;
+}
+
+/// <summary>The two ends of a transform tween in its plain running stretch.</summary>
+internal struct VectorEnds
+{
+    public Vector3 From;
+    public Vector3 To;
 }
 
 /// <summary>One entry of a sequence: a child tween placed at a time, or a callback.</summary>

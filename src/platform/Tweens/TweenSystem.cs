@@ -18,10 +18,10 @@ public sealed partial class TweenSystem : EngineSystem
     int activeCount;
     int holes;
     int[] free = new int[256];
-    // The first pass's dense data, by position in the active list, and what it leaves for the second.
+    // The dense per-frame data of the tweens on the plain path, by position in the active list.
     Run[] runs = new Run[256];
-    byte[] steps = new byte[256];
-    float[] eased = new float[256];
+    object?[] targets = new object?[256];
+    VectorEnds[] ends = new VectorEnds[256];
     int seenDestroyEpoch;
     int freeCount;
     int used;
@@ -41,9 +41,12 @@ public sealed partial class TweenSystem : EngineSystem
     {
         if (slots.Length < count) Array.Resize(ref slots, count);
         if (active.Length < count) Array.Resize(ref active, count);
-        if (runs.Length < count) Array.Resize(ref runs, count);
-        if (steps.Length < count) Array.Resize(ref steps, count);
-        if (eased.Length < count) Array.Resize(ref eased, count);
+        if (runs.Length < count)
+        {
+            Array.Resize(ref runs, count);
+            Array.Resize(ref targets, count);
+            Array.Resize(ref ends, count);
+        }
         if (free.Length < count) Array.Resize(ref free, count);
     }
 
@@ -54,29 +57,21 @@ public sealed partial class TweenSystem : EngineSystem
     }
 
     /// <summary>
-    /// Advances every running tween by one frame of the given times, in two passes. The first walks the dense
-    /// per-frame data of the tweens in their plain running stretch (started, one pass, not yet at the end) and
-    /// computes their eased progress; the second delivers it to each target (a transform or a canvas group directly,
-    /// a float through its setter) and takes every other tween (delays, loops, sequences, ends) through the general
-    /// path, which may move it into the first pass from the next frame on.
+    /// Advances every running tween by one frame of the given times. A tween in its plain running stretch (started,
+    /// one pass, not yet at its end) is read from the dense per-frame data alone and written straight to its target
+    /// (a transform, a canvas group, a setter); every other one (delays, loops, sequences, ends) takes the general
+    /// path through its slot, which moves it onto the plain path from the next frame on.
     /// </summary>
     internal void Advance(float gameDelta, float unscaledDelta)
     {
         var count = activeCount;
-        if (steps.Length < count) steps = new byte[active.Length];
-        if (eased.Length < count) eased = new float[active.Length];
         SweepLinks();
-        if (!Evaluate(count, gameDelta, unscaledDelta))
-        {
-            Compact();
-            return;
-        }
         var i = 0;
         while (i < count)
         {
             try
             {
-                i = DeliverFrom(i, count, gameDelta, unscaledDelta);
+                i = AdvanceFrom(i, count, gameDelta, unscaledDelta);
             }
             catch (Exception e)
             {
@@ -90,93 +85,65 @@ public sealed partial class TweenSystem : EngineSystem
         Compact();
     }
 
-    // What the second pass does with each position: take the general path (advancing the time first, or not when the
-    // first pass already did), deliver the eased value the first pass computed (setters: game code, which may throw
-    // or change the pool, so it runs in the guarded pass), or nothing (the first pass wrote a transform or a group).
-    const byte General = 0;
-    const byte GeneralAdvanced = 1;
-    const byte Deliver = 2;
-    const byte Done = 3;
-
-    /// <summary>The first pass; false when it left nothing for the second.</summary>
-    bool Evaluate(int count, float gameDelta, float unscaledDelta)
-    {
-        var r = runs;
-        var step = steps;
-        var e = eased;
-        var more = false;
-        for (var i = 0; i < count; i++)
-        {
-            ref var run = ref r[i];
-            var mode = run.Mode;
-            if (mode == RunMode.None)
-            {
-                step[i] = General;
-                more = true;
-                continue;
-            }
-            var elapsed = run.Elapsed += run.Unscaled ? unscaledDelta : gameDelta;
-            var local = elapsed - run.Delay;
-            if (local >= run.Duration)
-            {
-                // The end: the general path finishes it with the exact end value and its callback.
-                slots[run.Slot].Elapsed = elapsed;
-                run.Mode = RunMode.None;
-                step[i] = GeneralAdvanced;
-                more = true;
-                continue;
-            }
-            var k = Eases.Evaluate(run.Ease, local * run.InverseDuration);
-            // Engine targets are written here: no game code runs, so nothing can change the pool under the sweep.
-            switch (mode)
-            {
-                case RunMode.Position:
-                    Unsafe.As<Transform>(run.Target!).Position = run.From + (run.To - run.From) * k;
-                    step[i] = Done;
-                    break;
-                case RunMode.LocalPosition:
-                    Unsafe.As<Transform>(run.Target!).LocalPosition = run.From + (run.To - run.From) * k;
-                    step[i] = Done;
-                    break;
-                case RunMode.Scale:
-                    Unsafe.As<Transform>(run.Target!).LocalScale = run.From + (run.To - run.From) * k;
-                    step[i] = Done;
-                    break;
-                case RunMode.Alpha:
-                    Unsafe.As<UI.CanvasGroup>(run.Target!).Alpha = run.From.X + (run.To.X - run.From.X) * k;
-                    step[i] = Done;
-                    break;
-                default:
-                    e[i] = k;
-                    step[i] = Deliver;
-                    more = true;
-                    break;
-            }
-        }
-        return more;
-    }
+    static Vector3 Lerp(in VectorEnds e, float k) => e.From + (e.To - e.From) * k;
 
     // Kept out of the try block above so that the JIT holds the loop's index in a register; the cursor written on
     // each turn tells the handler which tween threw.
     int advanceCursor;
 
-    int DeliverFrom(int start, int count, float gameDelta, float unscaledDelta)
+    int AdvanceFrom(int start, int count, float gameDelta, float unscaledDelta)
     {
         var engine = Engine;
         for (var i = start; i < count; i++)
         {
             advanceCursor = i;
-            var step = steps[i];
-            if (step == Done) continue;
-            if (step == Deliver)
+            // Fields, not locals: a setter or callback may start tweens, which can grow these arrays.
+            ref var run = ref runs[i];
+            var advanced = false;
+            if (run.Mode != RunMode.None)
             {
-                ref var run = ref runs[i];
-                if (engine.destroyEpoch != seenDestroyEpoch) SweepLinks();
-                // Killed or completed by a callback earlier in this pass, or bound to what a callback destroyed.
-                if (run.Mode == RunMode.None) continue;
-                if (run.Mode == RunMode.Setter) Unsafe.As<Action<float>>(run.Target!)(run.From.X + (run.To.X - run.From.X) * eased[i]);
-                else Apply(ref slots[run.Slot], eased[i]);
-                continue;
+                if (engine.destroyEpoch != seenDestroyEpoch)
+                {
+                    // Something was torn down (by a callback of this update): tweens bound to it end here.
+                    SweepLinks();
+                    run = ref runs[i];
+                }
+                var mode = run.Mode;
+                if (mode != RunMode.None)
+                {
+                    var elapsed = run.Elapsed += run.Unscaled ? unscaledDelta : gameDelta;
+                    var t = (elapsed - run.Delay) * run.InverseDuration;
+                    if (t < 1f)
+                    {
+                        var k = Eases.Evaluate(run.Ease, t);
+                        switch (mode)
+                        {
+                            case RunMode.Setter:
+                                Unsafe.As<Action<float>>(targets[i]!)(run.From + (run.To - run.From) * k);
+                                break;
+                            case RunMode.Alpha:
+                                Unsafe.As<UI.CanvasGroup>(targets[i]!).Alpha = run.From + (run.To - run.From) * k;
+                                break;
+                            case RunMode.Position:
+                                Unsafe.As<Transform>(targets[i]!).Position = Lerp(ends[i], k);
+                                break;
+                            case RunMode.LocalPosition:
+                                Unsafe.As<Transform>(targets[i]!).LocalPosition = Lerp(ends[i], k);
+                                break;
+                            case RunMode.Scale:
+                                Unsafe.As<Transform>(targets[i]!).LocalScale = Lerp(ends[i], k);
+                                break;
+                            default:
+                                Apply(ref slots[active[i]], k);
+                                break;
+                        }
+                        continue;
+                    }
+                    // The end: the general path finishes it with the exact end value and its callback.
+                    slots[active[i]].Elapsed = elapsed;
+                    run.Mode = RunMode.None;
+                    advanced = true;
+                }
             }
             var index = active[i];
             ref var s = ref slots[index];
@@ -186,15 +153,15 @@ public sealed partial class TweenSystem : EngineSystem
                 Free(index);
                 continue;
             }
-            var elapsed = step == GeneralAdvanced ? s.Elapsed : s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
+            var now = advanced ? s.Elapsed : s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
             var version = s.Version;
-            if (Goto(index, elapsed)) Finish(index, version);
+            if (Goto(index, now)) Finish(index, version);
             else Enter(index, i);
         }
         return count;
     }
 
-    /// <summary>Moves a tween into the first pass once it runs plainly: started, one pass, playing, in its middle.</summary>
+    /// <summary>Moves a tween onto the plain path once it runs plainly: started, one pass, playing, in its middle.</summary>
     void Enter(int index, int position)
     {
         ref var s = ref slots[index];
@@ -213,39 +180,42 @@ public sealed partial class TweenSystem : EngineSystem
         if (mode == RunMode.None) return;
         runs[position] = new Run
         {
-            Target = mode switch
-            {
-                RunMode.Setter => s.Setter,
-                RunMode.Alpha => s.Group,
-                RunMode.Other => null,
-                _ => s.Transform,
-            },
             Elapsed = s.Elapsed,
             Delay = s.Delay,
-            Duration = s.Duration,
             InverseDuration = 1f / s.Duration,
-            From = new Vector3(s.From.X, s.From.Y, s.From.Z),
-            To = new Vector3(s.To.X, s.To.Y, s.To.Z),
-            Slot = index,
+            From = s.From.X,
+            To = s.To.X,
             Mode = mode,
             Ease = s.Ease,
             Unscaled = (s.Flags & TweenFlags.Unscaled) != 0,
         };
+        targets[position] = mode switch
+        {
+            RunMode.Setter => s.Setter,
+            RunMode.Alpha => s.Group,
+            RunMode.Other => null,
+            _ => s.Transform,
+        };
+        ends[position] = new VectorEnds
+        {
+            From = new Vector3(s.From.X, s.From.Y, s.From.Z),
+            To = new Vector3(s.To.X, s.To.Y, s.To.Z),
+        };
     }
 
-    /// <summary>Hands a tween's time back to its slot and takes it out of the first pass, before anything else reads or changes it.</summary>
+    /// <summary>Hands a tween's time back to its slot and takes it off the plain path, before anything else reads or changes it.</summary>
     internal void Flush(int index)
     {
         var position = slots[index].ActiveIndex;
         if (position < 0) return;
         ref var run = ref runs[position];
-        if (run.Mode == RunMode.None || run.Slot != index) return;
+        if (run.Mode == RunMode.None) return;
         slots[index].Elapsed = run.Elapsed;
         run.Mode = RunMode.None;
     }
 
     /// <summary>
-    /// Ends the first-pass tweens bound to objects destroyed since the last look: the link is checked when the engine
+    /// Ends the plain-path tweens bound to objects destroyed since the last look: the link is checked when the engine
     /// has torn something down, not on every tween every frame. Tweens on the general path check their own.
     /// </summary>
     void SweepLinks()
@@ -256,7 +226,7 @@ public sealed partial class TweenSystem : EngineSystem
         for (var i = 0; i < activeCount; i++)
         {
             if (runs[i].Mode == RunMode.None) continue;
-            var index = runs[i].Slot;
+            var index = active[i];
             if (slots[index].LinkDead) Free(index);
         }
     }
@@ -271,9 +241,12 @@ public sealed partial class TweenSystem : EngineSystem
             if (slots[index].ActiveIndex != i) continue;
             slots[index].ActiveIndex = kept;
             runs[kept] = runs[i];
+            targets[kept] = targets[i];
+            ends[kept] = ends[i];
             active[kept++] = index;
         }
         Array.Clear(runs, kept, activeCount - kept);
+        Array.Clear(targets, kept, activeCount - kept);
         activeCount = kept;
         holes = 0;
     }
@@ -303,6 +276,8 @@ public sealed partial class TweenSystem : EngineSystem
         {
             Array.Resize(ref active, active.Length * 2);
             Array.Resize(ref runs, active.Length);
+            Array.Resize(ref targets, active.Length);
+            Array.Resize(ref ends, active.Length);
         }
         s.ActiveIndex = activeCount;
         runs[activeCount] = default;
@@ -317,7 +292,9 @@ public sealed partial class TweenSystem : EngineSystem
         if ((s.Flags & TweenFlags.Alive) == 0) return;
         if (s.ActiveIndex >= 0)
         {
-            runs[s.ActiveIndex].Mode = RunMode.None;
+            var position = s.ActiveIndex;
+            runs[position].Mode = RunMode.None;
+            targets[position] = null;
             holes++;
         }
         s.ActiveIndex = -1;
@@ -342,7 +319,7 @@ public sealed partial class TweenSystem : EngineSystem
         free[freeCount++] = index;
     }
 
-    /// <summary>A tween's slot, its time handed back from the first pass first.</summary>
+    /// <summary>A tween's slot, with its time handed back from the plain path.</summary>
     internal ref TweenSlot Slot(int index)
     {
         Flush(index);
