@@ -23,6 +23,8 @@ static class Program
             return 0;
         }
 
+        if (options.Playtest is not null) return PlaytestCommand.Run(options);
+
         try
         {
             if (options.DataDirectory is { } dir) Directory.CreateDirectory(dir);
