@@ -1,3 +1,5 @@
+using Skarbo.Desktop.Input;
+using Skarbo.Desktop.Rendering;
 using Skarbo.Desktop.Scenes;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
@@ -55,7 +57,7 @@ sealed class GameSession
         Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit);
 }
 
-/// <summary>No window: a fixed 60 fps clock, as fast as the machine runs.</summary>
+/// <summary>No window: a fixed 60 fps clock, as fast as the machine runs; an input script is read as the window reads it.</summary>
 sealed class HeadlessLoop(GameSession game, HostOptions options)
 {
     public int Run()
@@ -63,13 +65,19 @@ sealed class HeadlessLoop(GameSession game, HostOptions options)
         var engine = game.Engine;
         if (options.Screenshot is not null)
             engine.Log.Warning("--screenshot needs a window; no picture is taken in --headless mode.");
-        if (options.InputScript is not null)
-            engine.Log.Warning("--input-script drives the window's mouse and keys; it is not read in --headless mode.");
         if (options.Frames is null)
             engine.Log.Info("Running headless until the game quits; pass --frames N to stop after N frames.");
+        // A script drives a window of the default size, as it would the window, unless the bot plays instead.
+        var script = options.InputScript is { } path ? new DesktopInput(engine, InputScript.Load(path), windowed: false) : null;
+        var source = game.AutoPlayer ?? script;
+        using var recorder = options.RecordInput is { } record && source is not null ? new InputRecorder(engine, source, record) : null;
+        if (options.RecordInput is not null && source is null)
+            engine.Log.Warning("--record-input records the bot, a simulated player or an input script; headless there is none to record.");
+        EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
         long frames = 0;
         do
         {
+            script?.Read(frames + 1, Letterbox.Fit(script.WindowSize.X, script.WindowSize.Y));
             engine.Step(1f / 60f);
             frames++;
         }

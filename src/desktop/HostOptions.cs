@@ -20,7 +20,9 @@ sealed record HostOptions
           --playtest N        headless: every level played N times by each simulated player (and once by the bot);
                               prints wins, median time to the end screen and median final multiplier
           --playtest-levels A,B  only these levels in --playtest
-          --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests)
+          --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests); with it
+                              the window steps on the fixed 60 fps clock, and --headless reads it too
+          --record-input FILE write what the bot, the simulated player or the mouse does as an input script
           --help              show this text
         """;
 
@@ -37,6 +39,7 @@ sealed record HostOptions
     public string Scene { get; init; } = GameScene;
     public AutoplayStrategy? Autoplay { get; init; }
     public string? InputScript { get; init; }
+    public string? RecordInput { get; init; }
     public PlaytestModel? Playtester { get; init; }
     public int PlaytesterSeed { get; init; } = 1;
     public int? Playtest { get; init; }
@@ -68,6 +71,7 @@ sealed record HostOptions
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--scene" => options with { Scene = ParseScene(Value()) },
                 "--input-script" => options with { InputScript = Value() },
+                "--record-input" => options with { RecordInput = Value() },
                 "--autoplay" => ParseAutoplay(options, args, ref i),
                 "--playtest" => options with { Playtest = ParseCount(arg, Value()) },
                 "--playtest-levels" => options with { PlaytestLevels = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
