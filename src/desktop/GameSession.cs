@@ -21,6 +21,7 @@ sealed class GameSession
         AutoPlayer = options.Autoplay is { } strategy ? new AutoPlayer(Engine, strategy) : null;
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
         Build(Engine, options.Scene, options.DataDirectory);
+        Audio.MuteSetting.Apply(Engine, options.Mute);
     }
 
     /// <summary>The bot that plays instead of the mouse, when asked for.</summary>

@@ -1,6 +1,8 @@
 using Raylib_cs;
+using Skarbo.Desktop.Audio;
 using Skarbo.Desktop.Input;
 using Skarbo.Desktop.Rendering;
+using Velkor.Platform.Audio;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
 
@@ -34,6 +36,8 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         Raylib.SetTargetFPS(60);
 
         var engine = game.Engine;
+        var sound = RaylibAudioOutput.Open(engine.Log);
+        if (sound is not null) AudioService.Of(engine).Output = sound;
         var renderer = new FrameRenderer(engine.Log);
         var input = new DesktopInput(engine, script);
         // The bot, when it plays, stands in for the mouse; the keys (Esc, F1, F11) still work.
@@ -60,6 +64,8 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         finally
         {
             engine.Quit();
+            AudioService.Of(engine).Output = SilentAudioOutput.Instance;
+            sound?.Dispose();
             // GPU resources go before the context that owns them, exactly once.
             renderer.Dispose();
             Raylib.CloseWindow();
