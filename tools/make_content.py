@@ -164,21 +164,22 @@ def player_prefab():
     trail = obj("Trail", [comp(RD + "TrailRenderer", Time=0.35, StartWidth=0.45, EndWidth=0.0,
                                StartColor="#FFFFFFCC", EndColor="#7FD4FF00", MinVertexDistance=0.12)],
                 position=[0, 0.1, 0])
-    hit_burst = obj("HitBurst", [comp(RD + "ParticleEffect", BurstCount=44, Lifetime=0.55, Speed=6.5, Spread=65, Gravity=9,
-                                      StartSize=0.2, EndSize=0.02, Colors=[DANGER, "#FFFFFF", "#FFD24A", SAW])])
-    # The success camera stands in front of the dancer (+z), so the celebration bursts behind it (-z), its cone leaning
-    # away from the lens, and falls around the dancer inside the view.
+    hit_burst = obj("HitBurst", [comp(RD + "ParticleEffect", BurstCount=60, Lifetime=0.6, Speed=7, Spread=65, Gravity=9,
+                                      Drag=1.0, StartSize=0.3, EndSize=0.04, Colors=[DANGER, "#FFFFFF", "#FFD24A", SAW])])
+    # The success camera stands in front of the dancer (+z) and to its right (+x), so the celebration bursts behind the
+    # dancer on the line from the lens through it (-z, -x), its cone leaning away from the lens, and falls around the
+    # dancer inside the view.
     confetti = obj("Confetti", [comp(SK + "FinishedGameConfetties", finishConfetties=ref("Player/Confetti/Burst"), finishTimeOut=1.2)],
-                   [obj("Burst", [comp(RD + "ParticleEffect", BurstCount=140, Lifetime=3.0, Speed=8, Spread=30, Gravity=3, Drag=1.6,
+                   [obj("Burst", [comp(RD + "ParticleEffect", BurstCount=140, Lifetime=3.0, Speed=7.5, Spread=30, Gravity=3, Drag=1.6,
                                        StartSize=0.16, EndSize=0.12,
                                        Colors=["#FF3B30", "#FFCC00", "#4CD964", "#5AC8FA", "#FF2D92", "#FF9500", "#FFFFFF"])],
                         rotation=[-18, 0, 0])],
-                   position=[0, -0.6, -2.6])
+                   position=[-1.2, -0.6, -2.6])
     fireworks = obj("Celebration", [comp("Velkor.Core.Effects.VelEffectsPlayer", effects=ref("Player/Celebration/Fireworks"))], [
         obj("Fireworks", [comp(RD + "ParticleEffect", PlayOnActivate=True, BurstCount=90, Lifetime=2.0, Speed=7,
                                Spread=60, Gravity=2, Drag=1.8, StartSize=0.14, EndSize=0.05,
                                Colors=["#FFCC00", "#FF2D92", "#5AC8FA", "#FFFFFF"])], active=False)],
-        position=[0, 3.2, -5.5])
+        position=[-2.4, 3.2, -5.5])
     m = "Player/Model/"
     root = obj("Player", [
         comp(SK + "PlayerController", trailParticle=ref("Player/Trail")),
@@ -319,7 +320,7 @@ def interface_prefab():
                              comp(UI + "Label", Text="Level 1", FontSize=64, Color="#1B1F3A", Alignment="TopLeft", RaycastTarget=False),
                              comp(VIEW + "VhcFakeLevelIndexTextView", txtFakeLevelIndex=ref("Interface/Level number"))]),
         gauge,
-        obj("Hit flash", [rect([0, 0], [1, 1]), comp(UI + "Image", Color="#FFF1E8", RaycastTarget=False),
+        obj("Hit flash", [rect([0, 0], [1, 1]), comp(UI + "Image", Color="#FFE2D8", RaycastTarget=False),
                           comp(UI + "CanvasGroup", Alpha=0, Interactable=False, BlocksRaycasts=False),
                           comp(SK + "ScreenFlash", peakAlpha=0.75, fadeSeconds=0.35)]),
         start,

@@ -27,7 +27,7 @@ public class WindowTests
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    static void NeedDisplay() => Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+    internal static void NeedDisplay() => Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
         "No display: run the tests under xvfb-run -a (the CI script does) to include the window tests.");
 
     /// <summary>Runs the test scene for some frames, with an optional input script, and hands over the screenshot.</summary>

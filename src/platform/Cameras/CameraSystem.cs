@@ -56,7 +56,7 @@ public sealed class CameraSystem : EngineSystem
     public bool IsShaking => shakeElapsed < shakeDuration;
 
     /// <summary>
-    /// Shakes the main camera across its view by up to <paramref name="amplitude"/> units, dying away over
+    /// Shakes the main camera along its view's right and up by up to <paramref name="amplitude"/> units each, dying away over
     /// <paramref name="duration"/> seconds of real time. A weaker shake does not cut short a stronger one under way.
     /// </summary>
     public void Shake(float amplitude, float duration)
@@ -106,13 +106,15 @@ public sealed class CameraSystem : EngineSystem
         t.Rotation = Quaternion.Slerp(blendFromRotation, best.StateRotation, k);
         main.FieldOfView = blendFromFov + (best.FieldOfView - blendFromFov) * k;
         if (!IsShaking) return;
+        // The frame that ends the shake leaves the camera exactly on its virtual camera.
+        shakeElapsed += deltaTime;
+        if (!IsShaking) return;
         // Two unrelated frequencies per axis read as a jolt rather than a wobble, and give the same shake every run.
         var strength = ShakeStrength();
         var s = shakeElapsed;
         var across = MathF.Sin(s * 71f) * 0.6f + MathF.Sin(s * 43f + 1.3f) * 0.4f;
         var up = MathF.Sin(s * 59f + 0.7f) * 0.6f + MathF.Sin(s * 37f + 2.1f) * 0.4f;
         t.Position += (Vector3.Transform(Vector3.UnitX, t.Rotation) * across + Vector3.Transform(Vector3.UnitY, t.Rotation) * up) * strength;
-        shakeElapsed += deltaTime;
     }
 
     protected internal override void EndFrame()
