@@ -17,7 +17,8 @@ public class AudioWindowTests
             var (code, output) = WindowTests.RunGame("--frames", "40", "--data-dir", Path.Combine(dir, "data"), "--input-script", script);
             Assert.True(code == 0, output);
             var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            Assert.Single(lines, l => l == "[info] No sound device could be opened; the game plays silent.");
+            // Where a sound card is present the game plays through it and rightly says nothing.
+            Assert.Equal(HasSoundCard() ? 0 : 1, lines.Count(l => l == "[info] No sound device could be opened; the game plays silent."));
             // Nothing from the sound libraries' own probing, and no warning or error of ours.
             Assert.DoesNotContain(lines, l => l.StartsWith("ALSA", StringComparison.Ordinal) || l.Contains("AUDIO:", StringComparison.Ordinal));
             Assert.DoesNotContain(lines, l => l.StartsWith("[warning]", StringComparison.Ordinal) || l.StartsWith("[error]", StringComparison.Ordinal));
@@ -35,6 +36,8 @@ public class AudioWindowTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    static bool HasSoundCard() => Directory.Exists("/dev/snd") && Directory.GetFiles("/dev/snd", "pcm*").Length > 0;
 
     static int StoredMute(string dir)
     {
