@@ -258,9 +258,10 @@ def bonus_field_prefab():
             comp(SK + "BonusObject", bonusColor=BLOCK_COLORS[i - 1], Text=text, bonusText=ref(f"BonusField/Labels/{text}")),
             comp(SK + "BonusCounter"),
         ], position=[0, floor_y, z], scale=[3.2 + 0.12 * i, 0.3, BLOCK_LEN - 0.08]))
+        # Beside the runner's line down the middle, so that no label is drawn across the runner.
         labels.append(obj(text, [rect([0, 0], size=[260, 120]),
                                  comp(UI + "Label", Text=text, FontSize=76, Color="#FFFFFF", RaycastTarget=False),
-                                 comp(SK + "WorldLabel", target=ref(f"BonusField/Block {i}"), offset=[0, 0.6, 0],
+                                 comp(SK + "WorldLabel", target=ref(f"BonusField/Block {i}"), offset=[1.05, 0.3, 0],
                                       referenceDistance=9, maxDistance=45)]))
     end = start + BONUS_BLOCKS * BLOCK_LEN
     children += [
