@@ -6,9 +6,6 @@ namespace Velkor.Platform.Tests;
 
 public class TransformTests
 {
-    static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     public static TheoryData<Vector3, Vector3, Vector3> AxisCases => new()
     {
         // euler angles, a local direction, where it points in the world

@@ -7,9 +7,6 @@ namespace Velkor.Core.Tests.Extensions;
 
 public class TransformExtTests
 {
-    static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     [Fact]
     public void Position_shortcuts_write_the_world_position_and_chain()
     {

@@ -6,12 +6,12 @@ namespace Velkor.Core.Tests.Prefs;
 /// <summary>A headless engine with a preference store in a fresh temporary directory.</summary>
 sealed class PrefsHost : IDisposable
 {
-    readonly string directory = Path.Combine(Path.GetTempPath(), "velkor-coreprefs-" + Guid.NewGuid().ToString("N"));
+    readonly TempFolder directory = new("velkor-coreprefs-");
 
     public PrefsHost()
     {
         Host = new HeadlessHost();
-        Store = Host.Engine.AddSystem(new PreferenceStore(directory));
+        Store = Host.Engine.AddSystem(new PreferenceStore(directory.Path));
     }
 
     public HeadlessHost Host { get; }
@@ -21,13 +21,7 @@ sealed class PrefsHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(directory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        directory.Dispose();
     }
 }
 

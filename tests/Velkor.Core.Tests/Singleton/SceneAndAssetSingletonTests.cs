@@ -103,16 +103,5 @@ public class SceneAndAssetSingletonTests
 
 static class Temp
 {
-    public static string Content(params (string Path, string Text)[] files)
-    {
-        var root = Path.Combine(Path.GetTempPath(), "velkor-core-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(root);
-        foreach (var (path, text) in files)
-        {
-            var full = Path.Combine(root, path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, text);
-        }
-        return root;
-    }
+    public static string Content(params (string Path, string Text)[] files) => TempFolder.WithFiles("velkor-core-", files);
 }

@@ -26,7 +26,7 @@ public class CharacterMovementTests
 
         rig.Host.Step();
 
-        AssertNear(facing * (forward * Dt), rig.Body.Transform.Position);
+        Near(facing * (forward * Dt), rig.Body.Transform.Position);
         Assert.Equal(Rotations.Wrap360(30 + turn * Dt), rig.Body.Transform.EulerAngles.Y, 3);
         Assert.Equal(2.5f, rig.Animator.GetFloat("MoveSpeed"));
     }
@@ -81,7 +81,7 @@ public class CharacterMovementTests
         Assert.Equal(Vector3.Zero, rig.Body.Transform.Position);
 
         rig.Movement.Move(0f);
-        AssertNear(new Vector3(0, 0, 7 * Dt), rig.Body.Transform.Position);
+        Near(new Vector3(0, 0, 7 * Dt), rig.Body.Transform.Position);
     }
 
     [Fact]
@@ -116,10 +116,5 @@ public class CharacterMovementTests
 
         Assert.Contains(rig.Host.Log.Entries, e => e.Message.Contains("'Character'") && e.Message.Contains("has no settings"));
         Assert.Equal(Vector3.Zero, rig.Body.Transform.Position);
-    }
-
-    static void AssertNear(Vector3 expected, Vector3 actual)
-    {
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
     }
 }

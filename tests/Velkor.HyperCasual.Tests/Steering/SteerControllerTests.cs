@@ -43,7 +43,7 @@ public class SteerControllerTests
 
         input.Host.Step();
         Assert.Equal(90f * dt, steer.Transform.EulerAngles.Y, 3);
-        Near(steer.Transform.Forward * (5f * dt), steer.Transform.Position);
+        Near(steer.Transform.Forward * (5f * dt), steer.Transform.Position, 1e-3f);
 
         input.Host.Step(59);
         Assert.Equal(90f, steer.Transform.EulerAngles.Y, 2);
@@ -60,7 +60,7 @@ public class SteerControllerTests
         input.Host.Step(60);
 
         // Own forward is world +x, own right is world −z: (1, 0, 1) in own axes is (1, 0, −1) in the world.
-        Near(new Vector3(5f, 0f, -5f), steer.Transform.Position);
+        Near(new Vector3(5f, 0f, -5f), steer.Transform.Position, 1e-3f);
         Assert.Equal(5f * MathF.Sqrt(2f), steer.Transform.Position.Length(), 3);
         Assert.Equal(90f, steer.Transform.EulerAngles.Y, 3);
     }
@@ -93,7 +93,7 @@ public class SteerControllerTests
         input.Host.Step(30);
 
         Assert.Equal(yaw, steer.Transform.EulerAngles.Y, 3);
-        Near(new Vector3(x, 0f, z), steer.Transform.Position);
+        Near(new Vector3(x, 0f, z), steer.Transform.Position, 1e-3f);
     }
 
     [Fact]
@@ -135,9 +135,6 @@ public class SteerControllerTests
         input.Host.Step();
         steer.Steer();
         Assert.Same(second, steer.Joystick);
-        Near(new Vector3(0, 0, input.Host.FrameTime), steer.Transform.Position);
+        Near(new Vector3(0, 0, input.Host.FrameTime), steer.Transform.Position, 1e-3f);
     }
-
-    static void Near(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

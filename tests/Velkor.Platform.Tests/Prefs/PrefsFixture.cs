@@ -6,9 +6,9 @@ namespace Velkor.Platform.Tests.Prefs;
 /// <summary>A temporary configuration directory, deleted afterwards.</summary>
 sealed class TempDir : IDisposable
 {
-    public TempDir() => System.IO.Directory.CreateDirectory(Path);
+    readonly TempFolder folder = new("velkor-prefs-");
 
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "velkor-prefs-" + Guid.NewGuid().ToString("N"));
+    public string Path => folder.Path;
 
     public string PrefsFile => System.IO.Path.Combine(Path, PreferenceStore.FileName);
 
@@ -20,14 +20,5 @@ sealed class TempDir : IDisposable
         return (host, host.Engine.AddSystem(new PreferenceStore(Path)));
     }
 
-    public void Dispose()
-    {
-        try
-        {
-            System.IO.Directory.Delete(Path, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => folder.Dispose();
 }

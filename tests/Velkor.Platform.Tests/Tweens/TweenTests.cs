@@ -9,9 +9,6 @@ public class TweenTests
     // A frame time that sums to whole seconds exactly.
     static HeadlessHost Host() => new() { FrameTime = 0.125f };
 
-    static void Near(float expected, float actual, float tolerance = 1e-4f) =>
-        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
-
     public enum Kind
     {
         Move,

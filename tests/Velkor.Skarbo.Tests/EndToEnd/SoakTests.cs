@@ -1,5 +1,4 @@
 using Velkor.Skarbo.Bot;
-using Xunit.Abstractions;
 
 namespace Velkor.Skarbo.Tests.EndToEnd;
 

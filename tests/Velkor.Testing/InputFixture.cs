@@ -1,18 +1,18 @@
 using Velkor.Platform.Hosting;
-using EngineInput = Velkor.Platform.Input.InputSystem;
 using Velkor.Platform.Input;
 
-namespace Velkor.HyperCasual.Tests;
+namespace Velkor.Testing;
 
 /// <summary>A headless engine whose input plays a script, one scripted frame per engine frame.</summary>
-sealed class InputFixture : IDisposable
+public sealed class InputFixture : IDisposable
 {
-    public InputFixture() => EngineInput.Of(Host.Engine).Source = Script;
+    public InputFixture(IInputSource? source = null) => InputSystem.Of(Host.Engine).Source = source ?? Script;
 
     public HeadlessHost Host { get; } = new();
 
     public ScriptedInput Script { get; } = new();
 
+    /// <summary>Steps until every scripted frame has been played.</summary>
     public void Play()
     {
         while (Script.Pending > 0) Host.Step();
