@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velkor.Core.AI;
 using Velkor.Core.Tutorial;
-using Velkor.HyperCasual.Presentation.View;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
@@ -9,9 +8,8 @@ using Velkor.Platform.Logging;
 using Velkor.Platform.Rendering;
 using Velkor.Platform.SceneManagement;
 using Velkor.Platform.UI;
-using Velkor.Skarbo.Sandbox;
 
-namespace Velkor.Skarbo.Tests;
+namespace Velkor.Sandbox.Tests;
 
 public sealed class SandboxSceneTests : IDisposable
 {
@@ -23,7 +21,7 @@ public sealed class SandboxSceneTests : IDisposable
     {
         EngineServices.AddStandardSystems(host.Engine, script);
         var services = PlatformServices.Install(host.Engine, PlatformServices.DefaultContentRoot, data,
-            [typeof(SandboxOverlay).Assembly, typeof(VhcLevelsView).Assembly, typeof(VelTutorialController).Assembly]);
+            SandboxContent.Assemblies);
         Assert.NotNull(services.Scenes.LoadSceneFile("scenes/Sandbox.json"));
         host.Step();
     }

@@ -1,7 +1,7 @@
 using Velkor.Platform;
 using Velkor.Platform.Rendering;
 
-namespace Velkor.Skarbo.Sandbox;
+namespace Velkor.Sandbox;
 
 /// <summary>Small portraits drawn in code for the sandbox's picker: a face on a coloured ground, each a little different.</summary>
 static class SandboxAvatars

@@ -1,7 +1,7 @@
 using Velkor.Core.AI;
 using Velkor.Platform;
 
-namespace Velkor.Skarbo.Sandbox;
+namespace Velkor.Sandbox;
 
 /// <summary>
 /// Sneaks up on a random target point other than the one it has just reached, by way of the framework's detours.

@@ -2,7 +2,7 @@ using System.Numerics;
 using Velkor.Core.AI;
 using Velkor.Platform;
 
-namespace Velkor.Skarbo.Sandbox;
+namespace Velkor.Sandbox;
 
 /// <summary>
 /// Walks its object over the ground towards its target controller's target position and asks for the next target

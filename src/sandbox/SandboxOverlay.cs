@@ -8,11 +8,11 @@ using Velkor.HyperCasual.Presentation.View;
 using Velkor.Platform;
 using Velkor.Platform.Animation;
 using Velkor.Platform.UI;
-using static Velkor.Skarbo.Sandbox.SandboxUi;
+using static Velkor.Sandbox.SandboxUi;
 using DirectionalSwipeDetector = Velkor.Core.Input.VelSwipeDetector;
 using RawSwipeDetector = Velkor.Core.VelSwipeDetector;
 
-namespace Velkor.Skarbo.Sandbox;
+namespace Velkor.Sandbox;
 
 /// <summary>
 /// The sandbox scene's interface, built when the scene loads: two joysticks (the character's and the rover's),

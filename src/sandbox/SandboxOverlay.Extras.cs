@@ -4,9 +4,9 @@ using Velkor.Core.RandomUserApi;
 using Velkor.Platform;
 using Velkor.Platform.Rendering;
 using Velkor.Platform.UI;
-using static Velkor.Skarbo.Sandbox.SandboxUi;
+using static Velkor.Sandbox.SandboxUi;
 
-namespace Velkor.Skarbo.Sandbox;
+namespace Velkor.Sandbox;
 
 /// <summary>The drawing pad, whose strokes become meshes, and the portrait picker over the code-drawn avatars.</summary>
 public sealed partial class SandboxOverlay

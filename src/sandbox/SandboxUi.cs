@@ -3,7 +3,7 @@ using Velkor.Platform;
 using Velkor.Platform.SceneFiles;
 using Velkor.Platform.UI;
 
-namespace Velkor.Skarbo.Sandbox;
+namespace Velkor.Sandbox;
 
 /// <summary>Building blocks of the sandbox's interface, made in code.</summary>
 static class SandboxUi

@@ -4,7 +4,7 @@ using Velkor.Platform;
 using Velkor.Platform.Rendering;
 using Velkor.Platform.UI;
 
-namespace Velkor.Skarbo.Sandbox;
+namespace Velkor.Sandbox;
 
 /// <summary>
 /// A pad on the interface to draw a stroke on: the stroke shows as a line while the pointer is down and becomes a
