@@ -1,4 +1,4 @@
-using Velkor.Skarbo.Bot;
+using Velkor.Skarbo.Testing;
 
 namespace Velkor.Skarbo.Tests.EndToEnd;
 

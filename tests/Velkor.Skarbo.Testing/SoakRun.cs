@@ -5,8 +5,9 @@ using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
 using Velkor.Platform.Rendering;
+using Velkor.Skarbo.Bot;
 
-namespace Velkor.Skarbo.Bot;
+namespace Velkor.Skarbo.Testing;
 
 /// <summary>
 /// A long run of the real build, headless, played by the bot through many level loads: wins followed by next,
