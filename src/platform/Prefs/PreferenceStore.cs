@@ -31,6 +31,8 @@ public sealed class PreferenceStore : EngineSystem
     bool changedThisFrame;
     bool loaded;
 
+    public override int Order => SystemOrder.Preferences;
+
     public PreferenceStore(string directory)
     {
         Directory = Path.GetFullPath(directory);
