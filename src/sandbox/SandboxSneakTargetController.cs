@@ -14,7 +14,7 @@ public sealed class SandboxSneakTargetController : VelMoveTargetWithoutNoticeAIT
     {
         var points = Engine.FindAll<VelAITargetPoint>();
         points.RemoveAll(p => p.Transform == current);
-        current = points.Count == 0 ? current : points[Random.Shared.Next(points.Count)].Transform;
+        current = points.Count == 0 ? current : points[Engine.Random.Next(points.Count)].Transform;
         return base.GoToNext();
     }
 
