@@ -21,7 +21,7 @@ namespace Velkor.HyperCasual.Tests;
 /// </summary>
 sealed class FlowHost : IDisposable
 {
-    public static string FlowContent => Path.Combine(AppContext.BaseDirectory, "Fixtures", "flow");
+    public static string FlowContent => Path.Combine(AppContext.BaseDirectory, "fixtures", "flow");
 
     readonly List<IDisposable> subscriptions = [];
 

@@ -75,7 +75,7 @@ public class VisibilityEffectTests
     public void The_log_viewer_invoker_removes_the_viewer_and_itself_at_its_first_frame()
     {
         using var host = new HeadlessHost();
-        var root = Path.Combine(AppContext.BaseDirectory, "Fixtures", "effects");
+        var root = Path.Combine(AppContext.BaseDirectory, "fixtures", "effects");
         var scenes = host.Engine.AddSystem(new SceneManager(root, new ContentTypes(typeof(VelSetActiveByCanvasGroupAlpha).Assembly)));
         scenes.LoadScene(0);
         var viewer = host.Engine.FindObject("Log viewer")!;

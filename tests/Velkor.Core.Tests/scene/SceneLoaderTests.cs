@@ -16,7 +16,7 @@ public sealed class CountingLoader : VelSceneLoaderBase
 
 public class SceneLoaderTests
 {
-    static string Root => Path.Combine(AppContext.BaseDirectory, "Fixtures", "loaders");
+    static string Root => Path.Combine(AppContext.BaseDirectory, "fixtures", "loaders");
 
     static (HeadlessHost Host, SceneManager Scenes) Boot()
     {
