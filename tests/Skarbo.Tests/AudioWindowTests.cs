@@ -5,10 +5,10 @@ namespace Skarbo.Tests;
 /// <summary>The game in a window on a machine without a sound card, as under Xvfb.</summary>
 public class AudioWindowTests
 {
-    [SkippableFact]
+    [Fact]
     public void Without_a_sound_device_the_game_says_so_once_and_plays_silent_and_M_keeps_the_mute_choice()
     {
-        WindowTests.NeedDisplay();
+        Needs.Display();
         var dir = Directory.CreateTempSubdirectory("skarbo-audio-window-").FullName;
         var script = Path.Combine(dir, "m.txt");
         File.WriteAllText(script, "10 key m\n");

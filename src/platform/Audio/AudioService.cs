@@ -29,6 +29,8 @@ public sealed class AudioService : EngineSystem
     /// <summary>The engine's audio service, added (without a content folder) when it has none.</summary>
     public static AudioService Of(Engine engine) => engine.GetSystem<AudioService>() ?? engine.AddSystem(new AudioService());
 
+    public override int Order => SystemOrder.Audio;
+
     /// <summary>Where sounds go; silent until a host sets its device's output.</summary>
     public IAudioOutput Output
     {

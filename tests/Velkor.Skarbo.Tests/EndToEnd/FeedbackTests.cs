@@ -7,7 +7,6 @@ using Velkor.Platform.Logging;
 using Velkor.Platform.Rendering;
 using Velkor.Platform.UI;
 using Velkor.Skarbo.Bot;
-using Xunit.Abstractions;
 
 namespace Velkor.Skarbo.Tests.EndToEnd;
 
