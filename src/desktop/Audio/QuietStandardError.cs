@@ -19,8 +19,18 @@ static partial class QuietStandardError
             action();
             return;
         }
-        var saved = dup(StandardError);
-        var sink = saved < 0 ? -1 : open("/dev/null", WriteOnly);
+        int saved, sink;
+        try
+        {
+            saved = dup(StandardError);
+            sink = saved < 0 ? -1 : open("/dev/null", WriteOnly);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A C library we cannot reach: the noise is only cosmetic, so run the call as it is.
+            action();
+            return;
+        }
         if (sink < 0 || dup2(sink, StandardError) < 0)
         {
             if (sink >= 0) close(sink);
