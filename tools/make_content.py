@@ -304,7 +304,7 @@ def interface_prefab():
         button("Restart", "REPLAY", [0, -450], "#5A6B9A"),
     ])
     fail = obj("Fail screen", [rect([0, 0], [1, 1]), hidden,
-                               comp(VIEW + "Level.VhcFailLevelView", defaultShowViewDelaySeconds=0.2,
+                               comp(VIEW + "Level.VhcFailLevelView", defaultShowViewDelaySeconds=0.1,
                                     nextButton=ref("Interface/Fail screen/Next"),
                                     restartButton=ref("Interface/Fail screen/Restart"))], [
         panel("Shade", "#3A0E14CC"),

@@ -55,6 +55,25 @@ public class FeedbackTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void On_every_level_the_fail_screen_is_up_within_1_2_seconds_of_the_hit()
+    {
+        using var game = new BootedGame(AutoplayStrategy.Idle);
+        var times = new List<float>();
+        PlayerController? last = null;
+        for (var level = 0; level < 6; level++)
+        {
+            game.RunUntil(() => game.Engine.FindFirst<PlayerController>() is { CurrentState: FailState } p && !ReferenceEquals(p, last), 3_000, $"the hit in level {level}");
+            last = game.Engine.FindFirst<PlayerController>();
+            var hit = game.Engine.Clock.FrameCount;
+            var view = game.Engine.FindAll<VhcFailLevelView>(includeInactive: true).Single();
+            game.RunUntil(() => view.CanvasGroup is { Alpha: >= 0.99f }, 600, $"the fail screen of level {level}");
+            times.Add((game.Engine.Clock.FrameCount - hit) / Fps);
+        }
+        output.WriteLine($"seconds from hit to fail screen: {string.Join(", ", times.Select(t => t.ToString("F2", System.Globalization.CultureInfo.InvariantCulture)))}");
+        Assert.All(times, t => Assert.InRange(t, 0.3f, 1.2f));
+    }
+
+    [Fact]
     public void The_won_tutorial_asks_for_each_gameplay_sound_and_the_button_click_for_its_own()
     {
         using var game = new BootedGame(AutoplayStrategy.Win);
