@@ -46,7 +46,7 @@ public class GameSounds : SceneComponent
         player = GetComponent<PlayerController>() ?? Engine.FindFirst<PlayerController>();
         // Loaded now, so that the first play of each needs no file read.
         foreach (var clip in (string[])[leapClip, landClip, pickupClip, hitClip, bonusBlockClip, bonusTapClip, successClip, failClip, buttonClip])
-            if (clip.Length > 0) audio.Clip(clip);
+            if (!string.IsNullOrEmpty(clip)) audio.Clip(clip);
         lastState = player?.CurrentState;
 
         onPickup = () => Play(pickupClip);
@@ -100,7 +100,7 @@ public class GameSounds : SceneComponent
 
     void Play(string clip, float pitch = 1f)
     {
-        if (audio is null || clip.Length == 0) return;
+        if (audio is null || string.IsNullOrEmpty(clip)) return;
         audio.PlayOneShot(audio.Clip(clip), volume, 0f, pitch, clip);
     }
 }
