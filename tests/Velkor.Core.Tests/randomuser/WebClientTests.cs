@@ -49,6 +49,8 @@ public sealed class WebClientTests : IDisposable
     [Fact]
     public void Fetches_at_once_then_after_each_wait()
     {
+        // Short frames, so that two loopback requests on a busy machine cannot take 5 s of game time.
+        host.FrameTime = 0.005f;
         Assert.Equal(server.BaseAddress + "/api", client.Url);
         Start(10);
         Assert.True(StepUntil(() => pictures.Count == 1));
