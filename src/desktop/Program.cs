@@ -22,6 +22,11 @@ static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return 1;
+        }
 
         try
         {

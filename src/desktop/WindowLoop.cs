@@ -27,7 +27,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         Raylib.InitWindow(WindowWidth, WindowHeight, "Skarbo");
         if (!Raylib.IsWindowReady())
         {
-            game.Engine.Log.Error("Could not open a window (is there a display?); run with --headless to play without one.");
+            Console.Error.WriteLine(DisplayCheck.WindowFailed());
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
