@@ -16,6 +16,7 @@ sealed record HostOptions
           --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
           --autoplay [win|idle] a bot plays: win (the default) plays to win, idle starts each level and never taps
           --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests)
+          --version           print the version and exit
           --help              show this text
         """;
 
@@ -28,6 +29,7 @@ sealed record HostOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
     public string? DataDirectory { get; init; }
     public string Scene { get; init; } = GameScene;
     public AutoplayStrategy? Autoplay { get; init; }
@@ -61,6 +63,7 @@ sealed record HostOptions
                 "--input-script" => options with { InputScript = Value() },
                 "--autoplay" => options with { Autoplay = ParseAutoplay(args, ref i) },
                 "--help" or "-h" => options with { Help = true },
+                "--version" => options with { Version = true },
                 _ => throw new HostOptionsException($"Unknown option '{arg}'."),
             };
         }

@@ -30,6 +30,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
             Console.Error.WriteLine(DisplayCheck.WindowFailed());
             return 1;
         }
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
@@ -66,4 +67,26 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         }
         return 0;
     }
+
+    /// <summary>The game's icon, shipped beside the program; a window without it still plays.</summary>
+    void SetIcon()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(file))
+        {
+            game.Engine.Log.Warning($"The window icon {file} is missing; the window keeps the system's default icon.");
+            return;
+        }
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width == 0 || icon.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            game.Engine.Log.Warning($"The window icon {file} is not an RGBA PNG; the window keeps the system's default icon.");
+            Raylib.UnloadImage(icon);
+            return;
+        }
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    public const string IconFile = "skarbo.png";
 }

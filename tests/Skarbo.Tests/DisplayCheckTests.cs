@@ -42,16 +42,12 @@ public class DisplayCheckTests
         Assert.Equal(":1", probe.Asked);
     }
 
-    /// <summary>The real host, before the window: one line on standard error and exit 1, never a crash.</summary>
-    [Theory]
-    [InlineData(null, "no display (DISPLAY is not set)")]
-    [InlineData(":9437", "the display :9437 cannot be opened")]
-    public async Task The_host_without_a_display_prints_one_line_and_exits_1(string? display, string cause)
+    /// <summary>Runs the host without a display (none, or the one given), for what it prints before any window.</summary>
+    static async Task<(int Code, string Out, string Err)> RunWithout(string? display, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skarbo.dll"));
-        start.ArgumentList.Add("--frames");
-        start.ArgumentList.Add("1");
+        foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("WAYLAND_DISPLAY");
         if (display is null) start.Environment.Remove("DISPLAY");
         else start.Environment["DISPLAY"] = display;
@@ -60,10 +56,30 @@ public class DisplayCheckTests
         var stderr = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
         await process.WaitForExitAsync(timeout.Token);
+        return (process.ExitCode, await stdout, await stderr);
+    }
 
-        Assert.Equal(1, process.ExitCode);
-        var lines = (await stderr).Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal([$"Cannot open a window: {cause}; play without a window with --headless, or under a virtual display with xvfb-run -a."], lines);
-        Assert.Equal("", await stdout);
+    /// <summary>The real host, before the window: one line on standard error and exit 1, never a crash.</summary>
+    [Theory]
+    [InlineData(null, "no display (DISPLAY is not set)")]
+    [InlineData(":9437", "the display :9437 cannot be opened")]
+    public async Task The_host_without_a_display_prints_one_line_and_exits_1(string? display, string cause)
+    {
+        var (code, stdout, stderr) = await RunWithout(display, "--frames", "1");
+
+        Assert.Equal(1, code);
+        Assert.Equal([$"Cannot open a window: {cause}; play without a window with --headless, or under a virtual display with xvfb-run -a."],
+            stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public async Task Version_needs_no_display()
+    {
+        var (code, stdout, stderr) = await RunWithout(null, "--version");
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Skarbo \d+\.\d+\.\d+\S*\n$", stdout);
+        Assert.Equal("", stderr);
     }
 }
