@@ -38,6 +38,9 @@ static class DisplayCheck
         };
     }
 
+    /// <summary>Once the window is open: lets go of the connection the check kept.</summary>
+    public static void WindowOpened() => X11Probe.CloseKept();
+
     /// <summary>The line for a window that would not open although the display answered.</summary>
     public static string WindowFailed() => Line("the window could not be created");
 
@@ -51,30 +54,47 @@ public interface IDisplayProbe
     DisplayAnswer Check(string display);
 }
 
-/// <summary>Opens the display through Xlib and asks it for GLX, the two things the window needs from it.</summary>
+/// <summary>
+/// Opens the display through Xlib and asks it for GLX, the two things the window needs from it. A display that
+/// answers stays connected until the window is open: an X server resets when its last client leaves, and a window
+/// opened during that reset is refused.
+/// </summary>
 sealed class X11Probe : IDisplayProbe
 {
+    static nint kept;
+    static nint keptClose;
+
+    public static void CloseKept()
+    {
+        if (kept == 0) return;
+        CloseDisplay(keptClose, kept);
+        kept = 0;
+    }
+
     public DisplayAnswer Check(string display)
     {
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return DisplayAnswer.NoX11Library;
+        var keep = false;
         try
         {
             if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
                 return DisplayAnswer.NoX11Library;
             var connection = OpenDisplay(open, display);
             if (connection == 0) return DisplayAnswer.Unreachable;
-            try
+            var answer = HasGlx(connection);
+            keep = answer == DisplayAnswer.Ready && kept == 0;
+            if (keep)
             {
-                return HasGlx(connection);
+                kept = connection;
+                keptClose = close;
             }
-            finally
-            {
-                CloseDisplay(close, connection);
-            }
+            else CloseDisplay(close, connection);
+            return answer;
         }
         finally
         {
-            NativeLibrary.Free(x11);
+            // A kept connection keeps its library loaded; the window's own loading of it only adds a reference.
+            if (!keep) NativeLibrary.Free(x11);
         }
     }
 

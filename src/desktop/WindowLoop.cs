@@ -30,6 +30,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
             Console.Error.WriteLine(DisplayCheck.WindowFailed());
             return 1;
         }
+        DisplayCheck.WindowOpened();
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
