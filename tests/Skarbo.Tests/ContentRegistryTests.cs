@@ -13,9 +13,9 @@ public class ContentRegistryTests
 {
     const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    public static TheoryData<string> Assemblies => new(
-        [.. new[] { typeof(SceneComponent), typeof(Velkor.Core.Effects.VelEffectsPlayer), typeof(Velkor.HyperCasual.Level.VhcLevelLoadService),
-            typeof(Velkor.Skarbo.SkarboGame), typeof(Skarbo.Desktop.HostOptions) }.Select(t => t.Assembly.GetName().Name!)]);
+    public static TheoryData<string> Assemblies => [.. new[] { typeof(SceneComponent), typeof(Velkor.Core.Effects.VelEffectsPlayer),
+        typeof(Velkor.HyperCasual.Level.VhcLevelLoadService), typeof(Velkor.Skarbo.SkarboGame), typeof(Velkor.Sandbox.SandboxOverlay),
+        typeof(Skarbo.Desktop.HostOptions) }.Select(t => t.Assembly.GetName().Name!)];
 
     static Assembly Load(string name) => AppDomain.CurrentDomain.GetAssemblies().Single(a => a.GetName().Name == name);
 

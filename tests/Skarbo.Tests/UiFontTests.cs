@@ -26,11 +26,10 @@ public class UiFontTests
         else Assert.Contains(problem, found);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_shipped_font_loads_and_a_missing_or_damaged_one_falls_back_with_a_warning()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No display: run the tests under xvfb-run -a (the CI script does) to include the window tests.");
+        Needs.Display();
         var damaged = Path.Combine(Path.GetTempPath(), $"skarbo-font-{Guid.NewGuid():N}.ttf");
         File.WriteAllBytes(damaged, shipped[..(shipped.Length / 2)]);
         Raylib.SetTraceLogLevel(TraceLogLevel.None);

@@ -5,6 +5,7 @@ using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
 using Velkor.Skarbo.Bot;
+using Velkor.Skarbo.Testing;
 
 namespace Velkor.Skarbo.Tests.EndToEnd;
 
@@ -16,29 +17,25 @@ namespace Velkor.Skarbo.Tests.EndToEnd;
 sealed class BootedGame : IDisposable
 {
     readonly List<IDisposable> subscriptions = [];
+    readonly BotGame game;
 
     public BootedGame(AutoplayStrategy strategy)
     {
-        SkarboGame.ResetGlobalServices();
-        Directory = System.IO.Directory.CreateTempSubdirectory("skarbo-e2e-").FullName;
-        Host = new HeadlessHost();
-        Bot = new AutoPlayer(Host.Engine, strategy);
-        EngineServices.AddStandardSystems(Host.Engine, Bot);
-        SkarboGame.Install(Host.Engine, Directory, Path.Combine(AppContext.BaseDirectory, "content"));
+        game = new BotGame(strategy);
         Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
         Journal<VhcLevelEvents.OnStart>(_ => "start");
         Journal<VhcLevelEvents.OnSuccess>(_ => "success");
         Journal<VhcLevelEvents.OnFail>(_ => "fail");
-        Assert.NotNull(SkarboGame.Boot(Host.Engine));
+        Assert.NotNull(game.Boot());
     }
 
-    public string Directory { get; }
+    public string Directory => game.Directory;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => game.Host;
 
-    public Engine Engine => Host.Engine;
+    public Engine Engine => game.Engine;
 
-    public AutoPlayer Bot { get; }
+    public AutoPlayer Bot => game.Bot;
 
     /// <summary>Level events with the frame they came in.</summary>
     public List<(long Frame, string Event)> Events { get; } = [];
@@ -74,13 +71,6 @@ sealed class BootedGame : IDisposable
     public void Dispose()
     {
         foreach (var s in subscriptions) s.Dispose();
-        Host.Dispose();
-        try
-        {
-            System.IO.Directory.Delete(Directory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        game.Dispose();
     }
 }
