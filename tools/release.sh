@@ -26,7 +26,7 @@ for rid in "${rids[@]}"; do
   work=$(mktemp -d)
   stage="$work/$name"
   echo "Publishing $name"
-  dotnet publish src/desktop/Skarbo.csproj -c Release -r "$rid" -o "$stage" -nologo -v quiet
+  dotnet publish src/desktop/Skarbo.csproj -c Release -r "$rid" -o "$stage" -nologo -v quiet -p:SkarboRelease=true
   case "$rid" in
     win-*) program=Skarbo.exe; native=raylib.dll ;;
     osx-*) program=Skarbo; native=libraylib.dylib ;;

@@ -12,9 +12,10 @@ out=${TMPDIR:-/tmp}/skarbo-startup
 rm -rf "$out"
 mkdir -p "$out"
 q="-c Release -v q --nologo"
-dotnet publish $q -r linux-x64 src/desktop/Skarbo.csproj -o "$out/release" >/dev/null
-dotnet publish $q -r linux-x64 bench/startup/EmptyConsole/EmptyConsole.csproj -o "$out/empty-release" >/dev/null
-dotnet publish $q -r linux-x64 bench/startup/EmptyWindow/EmptyWindow.csproj -o "$out/window-release" >/dev/null
+rel="-r linux-x64 -p:SkarboRelease=true"
+dotnet publish $q $rel src/desktop/Skarbo.csproj -o "$out/release" >/dev/null
+dotnet publish $q $rel bench/startup/EmptyConsole/EmptyConsole.csproj -o "$out/empty-release" >/dev/null
+dotnet publish $q $rel bench/startup/EmptyWindow/EmptyWindow.csproj -o "$out/window-release" >/dev/null
 dotnet build $q bench/startup/EmptyConsole/EmptyConsole.csproj -o "$out/empty-dotnet" >/dev/null
 dotnet build $q src/desktop/Skarbo.csproj -o "$out/dev" >/dev/null
 # A fresh data directory per run, so that every start reads the same (empty) preferences.
