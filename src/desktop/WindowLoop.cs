@@ -29,9 +29,11 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         Raylib.InitWindow(WindowWidth, WindowHeight, "Skarbo");
         if (!Raylib.IsWindowReady())
         {
-            game.Engine.Log.Error("Could not open a window (is there a display?); run with --headless to play without one.");
+            Console.Error.WriteLine(DisplayCheck.WindowFailed());
             return 1;
         }
+        DisplayCheck.WindowOpened();
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
@@ -72,4 +74,26 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         }
         return 0;
     }
+
+    /// <summary>The game's icon, shipped beside the program; a window without it still plays.</summary>
+    void SetIcon()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(file))
+        {
+            game.Engine.Log.Warning($"The window icon {file} is missing; the window keeps the system's default icon.");
+            return;
+        }
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width == 0 || icon.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            game.Engine.Log.Warning($"The window icon {file} is not an RGBA PNG; the window keeps the system's default icon.");
+            Raylib.UnloadImage(icon);
+            return;
+        }
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    public const string IconFile = "skarbo.png";
 }

@@ -17,6 +17,8 @@ public class HostOptionsTests
         Assert.Equal(AutoplayStrategy.Win, HostOptions.Parse(["--autoplay"]).Autoplay);
         Assert.Equal(AutoplayStrategy.Win, HostOptions.Parse(["--autoplay", "--headless"]).Autoplay);
         Assert.Equal(AutoplayStrategy.Idle, HostOptions.Parse(["--autoplay", "idle", "--frames", "5"]).Autoplay);
+        Assert.True(HostOptions.Parse(["--until-level", "--headless"]).UntilLevel);
+        Assert.True(HostOptions.Parse(["--version"]).Version);
     }
 
     [Theory]
