@@ -1,6 +1,8 @@
 using Skarbo.Desktop.Input;
 using Skarbo.Desktop.Rendering;
 using Skarbo.Desktop.Scenes;
+using Velkor.Core.Reactive;
+using Velkor.HyperCasual.Level.Events;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
@@ -25,8 +27,13 @@ sealed class GameSession
             : options.Playtester is { } model ? PlaytestPlayer.Create(Engine, model, options.PlaytesterSeed)
             : null;
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
+        // Kept for the whole run: the session lives as long as the process.
+        if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoaded = true);
         Build(Engine, options.Scene, options.DataDirectory);
+        Audio.MuteSetting.Apply(Engine, options.Mute);
     }
+
+    bool levelLoaded;
 
     /// <summary>The bot or simulated player that plays instead of the mouse, when asked for.</summary>
     public IInputSource? AutoPlayer { get; }
@@ -54,7 +61,7 @@ sealed class GameSession
 
     /// <summary>Whether the loop should stop after the frame just run.</summary>
     public bool IsDone(long framesRun) =>
-        Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit);
+        Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoaded);
 }
 
 /// <summary>No window: a fixed 60 fps clock, as fast as the machine runs; an input script is read as the window reads it.</summary>
@@ -65,7 +72,7 @@ sealed class HeadlessLoop(GameSession game, HostOptions options)
         var engine = game.Engine;
         if (options.Screenshot is not null)
             engine.Log.Warning("--screenshot needs a window; no picture is taken in --headless mode.");
-        if (options.Frames is null)
+        if (options.Frames is null && !options.UntilLevel)
             engine.Log.Info("Running headless until the game quits; pass --frames N to stop after N frames.");
         // A script drives a window of the default size, as it would the window, unless the bot plays instead.
         var script = options.InputScript is { } path ? new DesktopInput(engine, InputScript.Load(path), windowed: false) : null;

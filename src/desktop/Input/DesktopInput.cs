@@ -12,7 +12,7 @@ namespace Skarbo.Desktop.Input;
 /// The window's input: the mouse (or the input script, when one is given) as the primary pointer and as touch 0,
 /// in reference pixels (y up) after letterboxing, read by the engine's input system; and the host's keys, read
 /// before each frame. Space taps the centre and Left / Right swipe 300 pixels from it, as touches; F1 toggles the
-/// log viewers; F11 switches to borderless full screen; Esc asks the engine to quit through its quit hooks.
+/// log viewers; F11 switches to borderless full screen; M turns the sound off or on; Esc asks the engine to quit through its quit hooks.
 /// Without a window (<paramref name="windowed"/> false, a headless run of a script) only the script is read, into a
 /// window of <see cref="WindowSize"/> that its resize steps change, so a script means the same there.
 /// </summary>
@@ -41,6 +41,7 @@ sealed class DesktopInput(Engine engine, List<ScriptStep>? script, bool windowed
         if (keys.Contains("escape") || Pressed(KeyboardKey.Escape) || (windowed && Raylib.WindowShouldClose())) engine.RequestQuit();
         if (keys.Contains("f1") || Pressed(KeyboardKey.F1)) LogViewer.ToggleAll(engine);
         if (Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (keys.Contains("m") || Pressed(KeyboardKey.M)) Audio.MuteSetting.Toggle(engine);
         if (keys.Contains("space") || Pressed(KeyboardKey.Space)) Tap();
         if (keys.Contains("left") || Pressed(KeyboardKey.Left)) Swipe(-1f);
         if (keys.Contains("right") || Pressed(KeyboardKey.Right)) Swipe(1f);
