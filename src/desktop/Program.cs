@@ -1,9 +1,14 @@
+using System.Reflection;
 using Velkor.Platform.Logging;
 
 namespace Skarbo.Desktop;
 
 static class Program
 {
+    /// <summary>The version the build was stamped with (with its source revision, when the build knew it).</summary>
+    public static string VersionText =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     static int Main(string[] args)
     {
         HostOptions options;
@@ -21,6 +26,18 @@ static class Program
         {
             Console.WriteLine(HostOptions.Usage);
             return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Skarbo {VersionText}");
+            return 0;
+        }
+        // A playtest is headless by nature: it needs no display.
+        if (options.Playtest is not null) return PlaytestCommand.Run(options);
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return 1;
         }
 
         try

@@ -60,8 +60,19 @@ public sealed class Tuned : SceneComponent
     [DesignerSet] public Quaternion facing = Quaternion.Identity;
     [DesignerSet] public float? optional;
     [DesignerSet] public Velkor.Platform.Rendering.Shader? look;
+    [DesignerSet] public List<Step> steps = [];
 
     public int Lives => lives;
+}
+
+/// <summary>A plain record of designer-set fields, written in a scene as an object of them.</summary>
+public sealed class Step
+{
+    [DesignerSet] readonly string? id = null;
+    [DesignerSet] public bool enabled = true;
+    [DesignerSet] public Probe? probe;
+
+    public string? Id => id;
 }
 
 /// <summary>Not a component: a file that names it must be refused.</summary>
@@ -88,16 +99,5 @@ static class SceneFixtures
     }
 
     /// <summary>A content folder in a fresh temporary directory, with the given files.</summary>
-    public static string TempContent(params (string Path, string Text)[] files)
-    {
-        var root = Path.Combine(Path.GetTempPath(), "velkor-content-" + Guid.NewGuid().ToString("N"));
-        foreach (var (path, text) in files)
-        {
-            var full = Path.Combine(root, path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, text);
-        }
-        Directory.CreateDirectory(root);
-        return root;
-    }
+    public static string TempContent(params (string Path, string Text)[] files) => TempFolder.WithFiles("velkor-content-", files);
 }

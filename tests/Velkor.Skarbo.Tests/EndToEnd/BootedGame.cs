@@ -3,8 +3,10 @@ using Velkor.Core.Reactive;
 using Velkor.HyperCasual.Level.Events;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
+using Velkor.Platform.Input;
 using Velkor.Platform.Logging;
 using Velkor.Skarbo.Bot;
+using Velkor.Skarbo.Testing;
 
 namespace Velkor.Skarbo.Tests.EndToEnd;
 
@@ -16,16 +18,17 @@ namespace Velkor.Skarbo.Tests.EndToEnd;
 sealed class BootedGame : IDisposable
 {
     readonly List<IDisposable> subscriptions = [];
+    readonly BotGame game;
 
     /// <param name="journal">Whether to keep the level events (off where a test counts the game's own allocations).</param>
-    public BootedGame(AutoplayStrategy strategy, bool journal = true)
+    public BootedGame(AutoplayStrategy strategy, bool journal = true) : this(engine => new AutoPlayer(engine, strategy), journal)
     {
-        SkarboGame.ResetGlobalServices();
-        Directory = System.IO.Directory.CreateTempSubdirectory("skarbo-e2e-").FullName;
-        Host = new HeadlessHost();
-        Bot = new AutoPlayer(Host.Engine, strategy);
-        EngineServices.AddStandardSystems(Host.Engine, Bot);
-        SkarboGame.Install(Host.Engine, Directory, Path.Combine(AppContext.BaseDirectory, "content"));
+    }
+
+    /// <summary>The game played by the input source that <paramref name="player"/> makes for its engine.</summary>
+    public BootedGame(Func<Engine, IInputSource> player, bool journal = true)
+    {
+        game = new BotGame(player);
         if (journal)
         {
             Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
@@ -33,16 +36,18 @@ sealed class BootedGame : IDisposable
             Journal<VhcLevelEvents.OnSuccess>(_ => "success");
             Journal<VhcLevelEvents.OnFail>(_ => "fail");
         }
-        Assert.NotNull(SkarboGame.Boot(Host.Engine));
+        Assert.NotNull(game.Boot());
     }
 
-    public string Directory { get; }
+    public string Directory => game.Directory;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => game.Host;
 
-    public Engine Engine => Host.Engine;
+    public Engine Engine => game.Engine;
 
-    public AutoPlayer Bot { get; }
+    public IInputSource Input => game.Input;
+
+    public AutoPlayer Bot => game.Bot;
 
     /// <summary>Level events with the frame they came in.</summary>
     public List<(long Frame, string Event)> Events { get; } = [];
@@ -78,13 +83,6 @@ sealed class BootedGame : IDisposable
     public void Dispose()
     {
         foreach (var s in subscriptions) s.Dispose();
-        Host.Dispose();
-        try
-        {
-            System.IO.Directory.Delete(Directory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        game.Dispose();
     }
 }
