@@ -63,6 +63,7 @@ public sealed class MeshRenderer : SceneComponent
     public Material Material => Materials[0];
 
     Physics.Bounds worldBounds;
+    Transform? placement;
     Mesh? boundsMesh;
     int boundsMeshVersion = -1;
     int boundsTransformVersion = -1;
@@ -76,7 +77,8 @@ public sealed class MeshRenderer : SceneComponent
         get
         {
             var mesh = Mesh;
-            var t = Transform;
+            // The transform itself, kept: the renderer's walk over every box reaches one object fewer.
+            var t = placement ??= Transform;
             if (ReferenceEquals(mesh, boundsMesh) && t.Version == boundsTransformVersion && (mesh is null || mesh.Version == boundsMeshVersion))
                 return worldBounds;
             boundsMesh = mesh;

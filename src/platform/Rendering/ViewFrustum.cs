@@ -34,8 +34,9 @@ public readonly struct ViewFrustum
     }
 
     /// <summary>Whether any of the box may be in view.</summary>
+    // The side planes first: what a level holds out of view mostly lies beside it.
     public bool Intersects(Bounds box) =>
-        Inside(near, box) && Inside(far, box) && Inside(left, box) && Inside(right, box) && Inside(top, box) && Inside(bottom, box);
+        Inside(left, box) && Inside(right, box) && Inside(near, box) && Inside(far, box) && Inside(top, box) && Inside(bottom, box);
 
     // The box's reach towards the plane's inside: its centre's distance plus its extents projected on the normal.
     static bool Inside(in Plane p, Bounds box) =>
