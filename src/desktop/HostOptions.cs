@@ -16,6 +16,8 @@ sealed record HostOptions
           --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
           --autoplay [win|idle] a bot plays: win (the default) plays to win, idle starts each level and never taps
           --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests)
+          --check-levels      headless: play every level of the build with the win bot and the idle bot; exit 1
+                              naming each level the win bot cannot win, the idle bot does not lose, or that logs an error
           --help              show this text
         """;
 
@@ -32,6 +34,7 @@ sealed record HostOptions
     public string Scene { get; init; } = GameScene;
     public AutoplayStrategy? Autoplay { get; init; }
     public string? InputScript { get; init; }
+    public bool CheckLevels { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
     public string? EffectiveLogFile => LogFile ?? (DataDirectory is null ? null : Path.Combine(DataDirectory, "skarbo.log"));
@@ -60,6 +63,7 @@ sealed record HostOptions
                 "--scene" => options with { Scene = ParseScene(Value()) },
                 "--input-script" => options with { InputScript = Value() },
                 "--autoplay" => options with { Autoplay = ParseAutoplay(args, ref i) },
+                "--check-levels" => options with { CheckLevels = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new HostOptionsException($"Unknown option '{arg}'."),
             };

@@ -23,6 +23,8 @@ static class Program
             return 0;
         }
 
+        if (options.CheckLevels) return LevelCheckCommand.Run();
+
         try
         {
             if (options.DataDirectory is { } dir) Directory.CreateDirectory(dir);
