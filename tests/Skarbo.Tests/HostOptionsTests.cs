@@ -17,6 +17,7 @@ public class HostOptionsTests
         Assert.Equal(AutoplayStrategy.Win, HostOptions.Parse(["--autoplay"]).Autoplay);
         Assert.Equal(AutoplayStrategy.Win, HostOptions.Parse(["--autoplay", "--headless"]).Autoplay);
         Assert.Equal(AutoplayStrategy.Idle, HostOptions.Parse(["--autoplay", "idle", "--frames", "5"]).Autoplay);
+        Assert.True(HostOptions.Parse(["--check-levels"]).CheckLevels);
     }
 
     [Theory]
