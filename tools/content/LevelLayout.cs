@@ -127,10 +127,11 @@ public static class LevelLayout
                 // A player who left the other wall at the last moment lands, sees the new danger and reacts.
                 start = Math.Max(start, SwitchDeadline() + air + SmallestReaction + margin);
             }
-            start = Math.Max(start, Time);
+            // After a calm stretch the next danger waits for its end; right after a danger it may overlap it.
+            if (Last is not { } previous || Time > previous.End) start = Math.Max(start, Time);
             if (start + length > end) return false;
             Dangers.Add(new Danger(wall, start, start + length, saw));
-            Time = start + length;
+            Time = Math.Max(Time, start + length);
             // The pick-ups of a danger line the other wall, where the player runs past it.
             var n = Math.Max(1, (int)(length * row.Run / 2.2));
             for (var k = 0; k < n; k++) Pickups.Add(new Pickup(-wall, start + (k + 0.5) * length / n));
@@ -174,9 +175,11 @@ public static class LevelLayout
                 case Element.Double:
                 {
                     // Both walls at once: the second danger starts before the first ends.
-                    var first = Next(allowSame: false);
-                    if (!Add(first, intro ? row.Gap.Max : Gap(d), Length(false), false)) return false;
+                    // The first is long enough for a player to land beside it and react before the second starts.
                     var overlap = air * (intro ? 0.1 : 0.15 + 0.3 * Math.Clamp(d + rng.Uniform(-0.2, 0.2), 0, 1));
+                    var first = Next(allowSame: false);
+                    var length = Math.Max(Length(false), air + SmallestReaction + 2 * margin + overlap + 0.2);
+                    if (!Add(first, intro ? row.Gap.Max : Gap(d), length, false)) return false;
                     return Add(-first, -overlap, Length(false), false);
                 }
                 case Element.Landing:
