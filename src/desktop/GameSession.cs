@@ -1,6 +1,7 @@
 using Skarbo.Desktop.Scenes;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
+using Velkor.Platform.Input;
 using Velkor.Platform.Logging;
 using Velkor.Platform.Prefs;
 using Velkor.Skarbo;
@@ -18,13 +19,15 @@ sealed class GameSession
         if (fileSink is not null) Engine.Log.AddSink(fileSink);
         Options = options;
         // The window sets its mouse as the input source; headless runs have none, unless the bot plays.
-        AutoPlayer = options.Autoplay is { } strategy ? new AutoPlayer(Engine, strategy) : null;
+        AutoPlayer = options.Autoplay is { } strategy ? new AutoPlayer(Engine, strategy)
+            : options.Playtester is { } model ? PlaytestPlayer.Create(Engine, model, options.PlaytesterSeed)
+            : null;
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
         Build(Engine, options.Scene, options.DataDirectory);
     }
 
-    /// <summary>The bot that plays instead of the mouse, when asked for.</summary>
-    public AutoPlayer? AutoPlayer { get; }
+    /// <summary>The bot or simulated player that plays instead of the mouse, when asked for.</summary>
+    public IInputSource? AutoPlayer { get; }
 
     public Engine Engine { get; }
 

@@ -24,6 +24,7 @@ static class Program
         }
 
         if (options.CheckLevels) return LevelCheckCommand.Run();
+        if (options.Playtest is not null) return PlaytestCommand.Run(options);
 
         try
         {

@@ -2,7 +2,6 @@ using Raylib_cs;
 using Skarbo.Desktop.Input;
 using Skarbo.Desktop.Rendering;
 using Velkor.Platform.Hosting;
-using Velkor.Platform.Input;
 
 namespace Skarbo.Desktop;
 
@@ -37,7 +36,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         var renderer = new FrameRenderer(engine.Log);
         var input = new DesktopInput(engine, script);
         // The bot, when it plays, stands in for the mouse; the keys (Esc, F1, F11) still work.
-        EngineServices.AddStandardSystems(engine, (IInputSource?)game.AutoPlayer ?? input);
+        EngineServices.AddStandardSystems(engine, game.AutoPlayer ?? input);
         long frames = 0;
         try
         {

@@ -18,6 +18,12 @@ public class HostOptionsTests
         Assert.Equal(AutoplayStrategy.Win, HostOptions.Parse(["--autoplay", "--headless"]).Autoplay);
         Assert.Equal(AutoplayStrategy.Idle, HostOptions.Parse(["--autoplay", "idle", "--frames", "5"]).Autoplay);
         Assert.True(HostOptions.Parse(["--check-levels"]).CheckLevels);
+        var human = HostOptions.Parse(["--autoplay", "human:42"]);
+        Assert.Equal((null, PlaytestModel.Human, 42), (human.Autoplay, human.Playtester, human.PlaytesterSeed));
+        Assert.Equal((PlaytestModel.Mash, 1), (HostOptions.Parse(["--autoplay", "mash"]).Playtester, HostOptions.Parse(["--autoplay", "mash"]).PlaytesterSeed));
+        var playtest = HostOptions.Parse(["--playtest", "30", "--playtest-levels", "Level1, Level2"]);
+        Assert.Equal(30, playtest.Playtest);
+        Assert.Equal(["Level1", "Level2"], playtest.PlaytestLevels!);
     }
 
     [Theory]
@@ -28,7 +34,10 @@ public class HostOptionsTests
     [InlineData(new[] { "--log", "--headless" }, "--log needs a value.")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'.")]
     [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: game, test, bench, Sandbox.")]
-    [InlineData(new[] { "--autoplay", "lose" }, "--autoplay takes win or idle, not 'lose'.")]
+    [InlineData(new[] { "--autoplay", "lose" }, "--autoplay takes win, idle, human[:SEED], beginner[:SEED] or mash[:SEED], not 'lose'.")]
+    [InlineData(new[] { "--autoplay", "win:3" }, "--autoplay takes win, idle, human[:SEED], beginner[:SEED] or mash[:SEED], not 'win:3'.")]
+    [InlineData(new[] { "--autoplay", "beginner:x" }, "--autoplay beginner:SEED takes a whole number as its seed, not 'x'.")]
+    [InlineData(new[] { "--playtest", "0" }, "--playtest takes a whole number above 0, not '0'.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value.")]
     public void Bad_arguments_are_named(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args)).Message);
