@@ -121,6 +121,9 @@ public static class LevelLayout
             var start = Last is { } l ? l.End + gap : Time;
             if (Last is { } last && last.Wall != wall)
             {
+                // A danger shorter than a leap can be leapt past before it begins, and a player who does so sees it
+                // still ahead: its gap grows by the difference, so that a short danger is passed like a long one.
+                start += Math.Max(0, air - margin - (last.End - last.Start));
                 // The switch off the new danger's wall can start once the last danger's wall is clear at the landing,
                 // and must leave a window of at least the smallest one before the new danger.
                 start = Math.Max(start, last.End - air + 2 * margin + SmallestWindow);
@@ -174,20 +177,18 @@ public static class LevelLayout
                 }
                 case Element.Double:
                 {
-                    // Both walls at once: the second danger starts before the first ends.
-                    // The first is long enough for a player to land beside it and react before the second starts.
-                    var overlap = air * (intro ? 0.1 : 0.15 + 0.3 * Math.Clamp(d + rng.Uniform(-0.2, 0.2), 0, 1));
-                    var first = Next(allowSame: false);
-                    var length = Math.Max(Length(false), air + SmallestReaction + 2 * margin + overlap + 0.2);
-                    if (!Add(first, intro ? row.Gap.Max : Gap(d), length, false)) return false;
-                    return Add(-first, -overlap, Length(false), false);
+                    // A double danger on one wall with a saw across its gap on the other: the player hops into the gap and out.
+                    var wall = Next(allowSame: false);
+                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(false), false)
+                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(saw: true), saw: true)
+                        && Add(wall, intro ? row.Gap.Max : Gap(d), Length(false), false);
                 }
                 case Element.Landing:
                 {
-                    // A short danger, then one on the wall the player just landed on, close behind it.
-                    var first = Next(allowSame: false);
-                    if (!Add(first, intro ? row.Gap.Max : Gap(d), Length(saw: true), row.Elements.Contains(Element.Saws))) return false;
-                    return Add(-first, intro ? 0.4 : rng.Uniform(0, 0.25), Length(false), false);
+                    // A short danger, then one on the wall the player has just landed on.
+                    var wall = Next(allowSame: false);
+                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(saw: true), false)
+                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(false), false);
                 }
                 case Element.Risky:
                     return Section(Element.Walls, d, intro) && RiskyTrail();

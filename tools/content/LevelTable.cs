@@ -17,7 +17,7 @@ public enum Element
     /// <summary>Short stretches with a spinning blade, in quick succession.</summary>
     Saws,
 
-    /// <summary>A danger on each wall at once, the second starting before the first ends: the leap is the only way through.</summary>
+    /// <summary>A double danger on one wall with a saw across its gap on the other: a hop into the gap and out.</summary>
     Double,
 
     /// <summary>A danger on the wall the player lands on, just after the landing.</summary>
