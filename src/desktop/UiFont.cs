@@ -11,7 +11,7 @@ namespace Skarbo.Desktop;
 sealed class UiFont : IDisposable
 {
     const int LoadSize = 96;
-    static readonly string extraCodepoints = "×–—’“”…•€";
+    static readonly string extraCodepoints = "×–—’“”…•€☝";
 
     readonly Font font;
     readonly bool owned;

@@ -4,7 +4,7 @@ public class LevelTableTests
 {
     const string Good = """
         "seconds": 20, "run": 5.5, "leap": 4.2, "first": 2.5, "gap": [1.0, 1.5], "danger": [0.8, 1.4], "density": 0.7,
-        "walls": 0.1, "trails": 5, "saws": 0, "arches": 24, "elements": ["walls"], "seed": 3
+        "walls": 0.1, "trails": 5, "saws": 0, "arches": 24, "elements": ["walls"], "prompts": "none", "seed": 3
         """;
 
     static string Table(string secondRow) => $$"""{"levels": [{"name": "TutorialLevel0", {{Good}}}, {{{secondRow}}}]}""";

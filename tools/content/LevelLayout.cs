@@ -1,7 +1,9 @@
 using Velkor.Core.Effects;
+using Velkor.Core.Tutorial;
 using Velkor.Platform.Cameras;
 using Velkor.Platform.Physics;
 using Velkor.Platform.Rendering;
+using Velkor.Platform.SceneFiles;
 using Velkor.Skarbo;
 using static Velkor.ContentTool.SceneParts;
 
@@ -213,6 +215,38 @@ public static class LevelLayout
     static JsonObject Mesh(string primitive, string color) =>
         Component<MeshRenderer>((nameof(MeshRenderer.Primitive), primitive), (nameof(MeshRenderer.Color), color));
 
+    /// <summary>
+    /// The leap lessons: the tutorial prefab, with a step for each leap the level asks for (each danger on another
+    /// wall than the one before it) and, for hints, time left at its pace.
+    /// </summary>
+    static JsonObject Tutorial(LevelRow row, GameFacts facts, LevelPlan plan)
+    {
+        const string root = "Tutorial";
+        var leaps = plan.Dangers.Where((d, i) => i == 0 || plan.Dangers[i - 1].Wall != d.Wall).Count();
+        var overrides = new List<JsonValue>();
+        var extra = new List<JsonValue>();
+        if (leaps > facts.TutorialSteps)
+        {
+            var definitions = new JsonArray();
+            var fields = DesignerMembers.Of(typeof(VelTutorialItemDefinition));
+            foreach (var name in new[] { "tutorialItem", "isAutoHandled" })
+                if (!fields.ContainsKey(name)) throw new InvalidOperationException($"{typeof(VelTutorialItemDefinition).FullName} has no designer-set member '{name}'.");
+            for (var k = 1; k <= leaps; k++)
+            {
+                var path = k <= facts.TutorialSteps ? $"{root}/Steps/Leap {k}" : $"{root}/Leap {k}";
+                definitions.Add(new JsonObject { ["tutorialItem"] = Ref(path), ["isAutoHandled"] = false });
+                if (k > facts.TutorialSteps) extra.Add(Object($"Leap {k}", [Component<VelTutorialItem>()]));
+            }
+            // The runner's fields are private to the framework, so their names are checked when the scene is written.
+            overrides.Add(Component<VelTutorialController>(("tutorialItemDefinitions", definitions), ("btnOk", Ref($"{root}/Begin"))));
+        }
+        if (row.Prompts == Prompts.Hint)
+            overrides.Add(Component<LeapTutorial>((nameof(LeapTutorial.crawlTimeScale), 1), (nameof(LeapTutorial.easeDownSeconds), 0), (nameof(LeapTutorial.easeUpSeconds), 0)));
+        var placement = Place(GameFacts.TutorialPrefab, root, overrides: overrides);
+        if (extra.Count > 0) placement["children"] = List([.. extra]);
+        return placement;
+    }
+
     /// <summary>The scene file of a level.</summary>
     public static JsonObject Scene(LevelRow row, GameFacts facts, LevelPlan plan)
     {
@@ -281,6 +315,7 @@ public static class LevelLayout
         objects.Add(Object("FinishBannerStripe", [Mesh("Cube", "#1B1F3A")], position: Vec(0, 4.6, finish - 0.16), scale: Vec(2 * HalfGap, 0.16, 0.02)));
         objects.Add(Object("FinishPoint", [Component<SprintPoint>()], position: Vec(0, RunY, finish + 3)));
         objects.Add(Place(GameFacts.BonusFieldPrefab, "BonusField", position: Vec(0, 0, finish + 3)));
+        if (row.Prompts != Prompts.None) objects.Add(Tutorial(row, facts, plan));
         return new JsonObject { ["objects"] = List([.. objects]) };
     }
 }

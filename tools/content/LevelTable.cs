@@ -27,6 +27,19 @@ public enum Element
     Risky,
 }
 
+/// <summary>Whether a level asks the player for each leap with an on-screen call to tap.</summary>
+public enum Prompts
+{
+    /// <summary>No calls to tap.</summary>
+    None,
+
+    /// <summary>A call to tap before each leap, at the level's own pace.</summary>
+    Hint,
+
+    /// <summary>Before each leap time eases down to a crawl and a call to tap shows until the player taps.</summary>
+    Slow,
+}
+
 /// <summary>One row of the level table: one level scene.</summary>
 public sealed record LevelRow
 {
@@ -44,6 +57,7 @@ public sealed record LevelRow
     public required double Saws { get; init; }
     public required double Arches { get; init; }
     public required IReadOnlyList<Element> Elements { get; init; }
+    public required Prompts Prompts { get; init; }
     public required int Seed { get; init; }
 
     public bool IsTutorial => Name.StartsWith(LevelTable.TutorialPrefix, StringComparison.Ordinal);
@@ -64,7 +78,7 @@ public static partial class LevelTable
 
     public static string LevelPrefix => naming.LevelScenePrefix;
 
-    static readonly string[] columns = ["name", "seconds", "run", "leap", "first", "gap", "danger", "density", "walls", "trails", "saws", "arches", "elements", "seed"];
+    static readonly string[] columns = ["name", "seconds", "run", "leap", "first", "gap", "danger", "density", "walls", "trails", "saws", "arches", "elements", "prompts", "seed"];
 
     public static IReadOnlyList<LevelRow> Read(string path) => Parse(File.ReadAllText(path));
 
@@ -133,6 +147,7 @@ public static partial class LevelTable
             Saws = cells.Number("saws", 0, 1),
             Arches = cells.Number("arches", 0, 500),
             Elements = cells.Elements("elements"),
+            Prompts = cells.Choice<Prompts>("prompts"),
             Seed = (int)cells.Number("seed", 0, int.MaxValue, whole: true),
         };
     }
@@ -169,6 +184,14 @@ public static partial class LevelTable
             var high = Number(column, v[1], min, max, false);
             if (low > high) throw Bad(column, v, "expected the smallest value first");
             return (low, high);
+        }
+
+        public T Choice<T>(string column) where T : struct, Enum
+        {
+            var v = Cell(column);
+            foreach (var choice in Enum.GetValues<T>())
+                if (v.ValueKind == JsonValueKind.String && v.GetString() == choice.ToString().ToLowerInvariant()) return choice;
+            throw Bad(column, v, $"expected one of: {string.Join(", ", Enum.GetNames<T>().Select(n => n.ToLowerInvariant()))}");
         }
 
         public IReadOnlyList<Element> Elements(string column)

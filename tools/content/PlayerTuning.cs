@@ -23,10 +23,10 @@ public static class PlayerTuning
                 new JsonObject { ["time"] = 1.06, ["value"] = 0 })),
             (nameof(PlayerController.fallDownSpeed), 0.12),
             (nameof(PlayerController.pushUpSpeed), 0.18),
-            (nameof(PlayerController.maxFinishRunSpeed), 20),
-            (nameof(PlayerController.minFinishRunSpeed), 6),
-            (nameof(PlayerController.speedAddedPerTap), 100),
-            (nameof(PlayerController.decreiseSpeed), 8),
-            (nameof(PlayerController.finishSlowDownSpeed), 0.2));
+            (nameof(PlayerController.maxFinishRunSpeed), 32),
+            (nameof(PlayerController.minFinishRunSpeed), 4),
+            (nameof(PlayerController.speedAddedPerTap), 120),
+            (nameof(PlayerController.decreiseSpeed), 4),
+            (nameof(PlayerController.finishSlowDownSpeed), 0.5));
     }
 }

@@ -4,7 +4,7 @@ namespace Velkor.Skarbo.Bot;
 
 /// <summary>
 /// A player with a practised eye: it notices a danger in view on its own wall when the danger is 0.8 to 1.5 s of
-/// running away (drawn afresh for each danger), leaps 250 to 400 ms later (waiting to land first if it is still
+/// running away at the level's pace (drawn afresh for each danger), leaps 250 to 400 ms of real time later (waiting to land first if it is still
 /// in the air), and taps again if a leap did not come; in the bonus run it taps 6 to 8 times a second from the
 /// moment the gauge shows.
 /// </summary>
@@ -71,7 +71,7 @@ public sealed class HumanPlayer(Engine engine, int seed) : PlaytestPlayer(engine
             sighted = key;
             lookahead = Between(0.8, 1.5);
         }
-        if (Screen.SecondsTo(distance) > lookahead) return false;
+        if (Screen.RunSecondsTo(distance) > lookahead) return false;
         noticed = key;
         leapAt = Now + Between(0.25, 0.4);
         return false;

@@ -77,7 +77,7 @@ public sealed class Playtest
         using var onStart = VelMessageBus.OnEvent<VhcLevelEvents.OnStart>().Subscribe(_ => startedAt = engine.Clock.UnscaledTime);
         if (SkarboGame.Boot(engine) == null) throw new InvalidOperationException("The build's first scene did not load.");
         if (!host.StepUntil(() => loaded && VhcLevelLoadService.Instance != null, 2_000))
-            throw new InvalidOperationException("The build loaded no level.");
+            throw new InvalidOperationException("The build loaded no level: " + string.Join(" / ", host.Log.Messages(Velkor.Platform.Logging.LogLevel.Error)));
         var levels = ((VhcLevelLoadService)VhcLevelLoadService.Instance!).LevelScenes.ToArray();
         var unknown = Levels?.Where(name => !levels.Any(l => l.Name == name)).ToList();
         if (unknown is { Count: > 0 })
@@ -95,7 +95,8 @@ public sealed class Playtest
                     loaded = false;
                     startedAt = -1;
                     VhcLevelLoadService.Instance!.LoadLevel(level.LevelIndex);
-                    if (!host.StepUntil(() => loaded, 2_000)) throw new InvalidOperationException($"{level.Name} did not load.");
+                    if (!host.StepUntil(() => loaded, 2_000))
+                        throw new InvalidOperationException($"{level.Name} did not load: " + string.Join(" / ", host.Log.Messages(Velkor.Platform.Logging.LogLevel.Error)));
                     input.Source = entrant.Create(engine, seed);
                     view.Refresh();
                     var ended = host.StepUntil(() => view.EndScreenAppearing, maxFrames);

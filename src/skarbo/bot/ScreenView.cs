@@ -104,11 +104,14 @@ internal sealed class ScreenView(Engine engine)
         return InView(new Vector3(side * MathF.Abs(p.X), p.Y, start));
     }
 
-    /// <summary>Real seconds the runner takes to cover <paramref name="distance"/> at its run speed and the game's time scale.</summary>
-    public float SecondsTo(float distance)
+    /// <summary>
+    /// Seconds of running at the level's pace that <paramref name="distance"/> takes: how far off a thing looks to a
+    /// player, which slowed time does not change.
+    /// </summary>
+    public float RunSecondsTo(float distance)
     {
         if (Player == null) return float.PositiveInfinity;
-        var speed = Player.ForwardRunSpeed * engine.Clock.FixedDeltaTime * engine.Clock.TimeScale;
+        var speed = Player.ForwardRunSpeed * engine.Clock.FixedDeltaTime;
         return speed > 0f ? distance / speed : float.PositiveInfinity;
     }
 

@@ -37,12 +37,12 @@ public class PlaytestTests
                 var b = bound.GetComponent<Collider>()!.Bounds;
                 if (bound.IsDanger && MathF.Sign(b.Center.X) == side && b.Max.Z > z - half) next = MathF.Min(next, b.Min.Z);
             }
-            var speed = player.ForwardRunSpeed * engine.Clock.FixedDeltaTime * engine.Clock.TimeScale;
+            var speed = player.ForwardRunSpeed * engine.Clock.FixedDeltaTime;
             return new Press(engine.Clock.UnscaledTime, (next - z - half) / speed, gauge);
         }
     }
 
-    /// <summary>A press: when, the real seconds of run left to the next danger on the runner's wall (NaN off the walls), whether the bonus gauge was up.</summary>
+    /// <summary>A press: when, the seconds of run (at the level's pace) left to the next danger on the runner's wall (NaN off the walls), whether the bonus gauge was up.</summary>
     readonly record struct Press(double Time, float SecondsToDanger, bool Gauge);
 
     static (List<PlaytestRun> Runs, List<PressLog> Logs) Play(PlaytestModel model, int attempts, params string[] levels)

@@ -3,6 +3,7 @@ using Velkor.Core.Reactive;
 using Velkor.HyperCasual.Level.Events;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
+using Velkor.Platform.Input;
 using Velkor.Platform.Logging;
 using Velkor.Skarbo.Bot;
 
@@ -17,13 +18,18 @@ sealed class BootedGame : IDisposable
 {
     readonly List<IDisposable> subscriptions = [];
 
-    public BootedGame(AutoplayStrategy strategy)
+    public BootedGame(AutoplayStrategy strategy) : this(engine => new AutoPlayer(engine, strategy))
+    {
+    }
+
+    /// <summary>The game played by the input source that <paramref name="player"/> makes for its engine.</summary>
+    public BootedGame(Func<Engine, IInputSource> player)
     {
         SkarboGame.ResetGlobalServices();
         Directory = System.IO.Directory.CreateTempSubdirectory("skarbo-e2e-").FullName;
         Host = new HeadlessHost();
-        Bot = new AutoPlayer(Host.Engine, strategy);
-        EngineServices.AddStandardSystems(Host.Engine, Bot);
+        Input = player(Host.Engine);
+        EngineServices.AddStandardSystems(Host.Engine, Input);
         SkarboGame.Install(Host.Engine, Directory, Path.Combine(AppContext.BaseDirectory, "content"));
         Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
         Journal<VhcLevelEvents.OnStart>(_ => "start");
@@ -38,7 +44,10 @@ sealed class BootedGame : IDisposable
 
     public Engine Engine => Host.Engine;
 
-    public AutoPlayer Bot { get; }
+    public IInputSource Input { get; }
+
+    /// <summary>The bot, when the bot plays.</summary>
+    public AutoPlayer Bot => (AutoPlayer)Input;
 
     /// <summary>Level events with the frame they came in.</summary>
     public List<(long Frame, string Event)> Events { get; } = [];

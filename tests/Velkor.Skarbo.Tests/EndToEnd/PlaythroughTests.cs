@@ -59,12 +59,13 @@ public class PlaythroughTests(ITestOutputHelper output)
         Assert.Empty(game.Lines(LogLevel.Error));
         Assert.Empty(game.Lines(LogLevel.Warning));
 
-        // Every level takes 20 to 60 seconds from the start press to success, each later one longer.
+        // Every level takes 20 to 60 seconds from the start press to success, no later one shorter.
         var durations = Durations(game, "success");
         output.WriteLine($"seconds from start to success: {string.Join(", ", durations.Select(d => d.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
         output.WriteLine($"success screens: {string.Join(", ", scores)}");
         Assert.All(durations, d => Assert.InRange(d, 20f, 60f));
-        Assert.Equal(durations.Order(), durations);
+        // Levels of the same length end a frame or so apart, as the bonus run goes.
+        Assert.All(durations.Zip(durations.Skip(1)), pair => Assert.True(pair.Second >= pair.First - 0.1f, $"{pair.Second} s after {pair.First} s"));
 
         // Fast tapping reaches the top of the field; the screen shows the block and the multiplied count.
         Assert.Equal(Levels, scores.Count);
@@ -90,10 +91,12 @@ public class PlaythroughTests(ITestOutputHelper output)
         Assert.Equal(Levels, game.StoredRecord("LevelInfo").GetProperty("FakeLevelIndex").GetInt32());
         Assert.Equal(Levels, game.Lines(LogLevel.Info).Count(l => l == "CURRENT STATE <color=red> Entered Fail State</color>"));
         Assert.Empty(game.Lines(LogLevel.Error));
-        // The player hits the first danger and drops onto the fail panel within a few seconds of the start.
+        // The player hits the first danger and drops onto the fail panel within a few seconds of the start; the
+        // tutorial first holds it at a crawl before that danger, asking for the tap, for some ten seconds more.
         var durations = Durations(game, "fail");
         output.WriteLine($"seconds from start to failure: {string.Join(", ", durations.Select(d => d.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
-        Assert.All(durations, d => Assert.InRange(d, 2f, 12f));
+        Assert.InRange(durations[0], 10f, 20f);
+        Assert.All(durations[1..], d => Assert.InRange(d, 2f, 12f));
     }
 
     [Fact]
