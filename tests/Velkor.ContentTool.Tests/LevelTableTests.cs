@@ -30,6 +30,7 @@ public class LevelTableTests
     [InlineData("\"trails\": 2.5", "column \"trails\": expected a whole number")]
     [InlineData("\"elements\": [\"walls\", \"lasers\"]", "column \"elements\": expected a list of elements from: walls, saws, double, landing, risky, not \"lasers\"")]
     [InlineData("\"elements\": [\"risky\"]", "column \"elements\": expected walls or saws")]
+    [InlineData("\"prompts\": \"always\"", "column \"prompts\": expected one of: none, hint, slow, not \"always\"")]
     [InlineData("\"first\": 30", "column \"first\": expected a number from 0.8 to 10, not 30")]
     public void A_bad_cell_is_named_by_its_row_and_column(string cell, string expected)
     {
