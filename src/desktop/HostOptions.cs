@@ -13,6 +13,7 @@ sealed record HostOptions
           --log FILE          also write the engine log to FILE
           --frames N          quit after N frames, running the quit hooks
           --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
+          --until-level       quit after the first frame of the first level (what start-up is measured to)
           --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
           --autoplay [win|idle] a bot plays: win (the default) plays to win, idle starts each level and never taps
           --autoplay human[:SEED]|beginner[:SEED]|mash[:SEED]
@@ -20,7 +21,11 @@ sealed record HostOptions
           --playtest N        headless: every level played N times by each simulated player (and once by the bot);
                               prints wins, median time to the end screen and median final multiplier
           --playtest-levels A,B  only these levels in --playtest
-          --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests)
+          --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests); with it
+                              the window steps on the fixed 60 fps clock, and --headless reads it too
+          --record-input FILE write what the bot, the simulated player or the mouse does as an input script
+          --mute              no sound this run (M toggles sound in the window and keeps the choice)
+          --version           print the version and exit
           --check-levels      headless: play every level of the build with the win bot and the idle bot; exit 1
                               naming each level the win bot cannot win, the idle bot does not lose, or that logs an error
           --help              show this text
@@ -35,15 +40,19 @@ sealed record HostOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public bool UntilLevel { get; init; }
     public string? DataDirectory { get; init; }
     public string Scene { get; init; } = GameScene;
     public AutoplayStrategy? Autoplay { get; init; }
     public string? InputScript { get; init; }
     public bool CheckLevels { get; init; }
+    public string? RecordInput { get; init; }
     public PlaytestModel? Playtester { get; init; }
     public int PlaytesterSeed { get; init; } = 1;
     public int? Playtest { get; init; }
     public string[]? PlaytestLevels { get; init; }
+    public bool Mute { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
     public string? EffectiveLogFile => LogFile ?? (DataDirectory is null ? null : Path.Combine(DataDirectory, "skarbo.log"));
@@ -72,10 +81,14 @@ sealed record HostOptions
                 "--scene" => options with { Scene = ParseScene(Value()) },
                 "--input-script" => options with { InputScript = Value() },
                 "--check-levels" => options with { CheckLevels = true },
+                "--record-input" => options with { RecordInput = Value() },
                 "--autoplay" => ParseAutoplay(options, args, ref i),
                 "--playtest" => options with { Playtest = ParseCount(arg, Value()) },
                 "--playtest-levels" => options with { PlaytestLevels = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
+                "--mute" => options with { Mute = true },
                 "--help" or "-h" => options with { Help = true },
+                "--version" => options with { Version = true },
+                "--until-level" => options with { UntilLevel = true },
                 _ => throw new HostOptionsException($"Unknown option '{arg}'."),
             };
         }

@@ -1,9 +1,14 @@
+using System.Reflection;
 using Velkor.Platform.Logging;
 
 namespace Skarbo.Desktop;
 
 static class Program
 {
+    /// <summary>The version the build was stamped with (with its source revision, when the build knew it).</summary>
+    public static string VersionText =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     static int Main(string[] args)
     {
         HostOptions options;
@@ -22,9 +27,19 @@ static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-
+        if (options.Version)
+        {
+            Console.WriteLine($"Skarbo {VersionText}");
+            return 0;
+        }
+        // The level check and the playtest run headless: they need no display.
         if (options.CheckLevels) return LevelCheckCommand.Run();
         if (options.Playtest is not null) return PlaytestCommand.Run(options);
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return 1;
+        }
 
         try
         {

@@ -1,12 +1,16 @@
 using Raylib_cs;
+using Skarbo.Desktop.Audio;
 using Skarbo.Desktop.Input;
 using Skarbo.Desktop.Rendering;
+using Velkor.Platform.Audio;
 using Velkor.Platform.Hosting;
+using Velkor.Platform.Input;
 
 namespace Skarbo.Desktop;
 
 /// <summary>
-/// The native window: reads input, steps the engine with the real frame time, draws, and on the last frame writes
+/// The native window: reads input, steps the engine with the real frame time (the fixed 60 fps clock when a bot or
+/// an input script plays), draws, and on the last frame writes
 /// the screenshot. Esc and the close button quit through the engine's quit hooks. Raylib's own F12 screenshot is
 /// compiled into the native library and cannot be switched off from here; it writes into the working directory.
 /// </summary>
@@ -26,17 +30,23 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         Raylib.InitWindow(WindowWidth, WindowHeight, "Skarbo");
         if (!Raylib.IsWindowReady())
         {
-            game.Engine.Log.Error("Could not open a window (is there a display?); run with --headless to play without one.");
+            Console.Error.WriteLine(DisplayCheck.WindowFailed());
             return 1;
         }
+        DisplayCheck.WindowOpened();
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
         var engine = game.Engine;
+        var sound = RaylibAudioOutput.Open(engine.Log);
+        if (sound is not null) AudioService.Of(engine).Output = sound;
         var renderer = new FrameRenderer(engine.Log);
         var input = new DesktopInput(engine, script);
         // The bot, when it plays, stands in for the mouse; the keys (Esc, F1, F11) still work.
-        EngineServices.AddStandardSystems(engine, game.AutoPlayer ?? input);
+        var source = game.AutoPlayer ?? input;
+        using var recorder = options.RecordInput is { } record ? new InputRecorder(engine, source, record) : null;
+        EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
         long frames = 0;
         try
         {
@@ -44,8 +54,9 @@ sealed class WindowLoop(GameSession game, HostOptions options)
             {
                 input.Read(frames + 1, renderer.Letterbox.Width > 0 ? renderer.Letterbox : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 var dt = Raylib.GetFrameTime();
-                // The bot plays on the fixed clock of a headless run, so that a frame count means the same moment in both.
-                engine.Step(game.AutoPlayer is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
+                // A bot or a script plays on the fixed clock of a headless run, so that a frame means the same moment in
+                // both and a run repeats exactly, however fast the window draws.
+                engine.Step(game.AutoPlayer is not null || script is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
                 frames++;
 
                 renderer.Draw(engine);
@@ -59,10 +70,34 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         finally
         {
             engine.Quit();
+            AudioService.Of(engine).Output = SilentAudioOutput.Instance;
+            sound?.Dispose();
             // GPU resources go before the context that owns them, exactly once.
             renderer.Dispose();
             Raylib.CloseWindow();
         }
         return 0;
     }
+
+    /// <summary>The game's icon, shipped beside the program; a window without it still plays.</summary>
+    void SetIcon()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(file))
+        {
+            game.Engine.Log.Warning($"The window icon {file} is missing; the window keeps the system's default icon.");
+            return;
+        }
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width == 0 || icon.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            game.Engine.Log.Warning($"The window icon {file} is not an RGBA PNG; the window keeps the system's default icon.");
+            Raylib.UnloadImage(icon);
+            return;
+        }
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    public const string IconFile = "skarbo.png";
 }

@@ -27,9 +27,6 @@ public class WindowTests
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    static void NeedDisplay() => Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-        "No display: run the tests under xvfb-run -a (the CI script does) to include the window tests.");
-
     /// <summary>Runs the test scene for some frames, with an optional input script, and hands over the screenshot.</summary>
     static string Run(int frames, string? script, Action<Image, string> check)
     {
@@ -81,10 +78,10 @@ public class WindowTests
     static bool Light(Raylib_cs.Color c) => c.R > 220 && c.G > 220 && c.B > 220;
     static bool Orange(Raylib_cs.Color c) => c.R > 220 && c.G is > 110 and < 170 && c.B < 40;
 
-    [SkippableFact]
+    [Fact]
     public void The_test_scene_shows_each_thing_where_it_belongs()
     {
-        NeedDisplay();
+        Needs.Display();
         Run(30, null, (image, _) =>
         {
             Assert.True(image.Width > 0 && image.Height > image.Width, $"expected a portrait picture, got {image.Width}x{image.Height}");
@@ -108,10 +105,10 @@ public class WindowTests
         });
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_scripted_click_on_the_button_fires_it_once_and_a_click_beside_it_not_at_all()
     {
-        NeedDisplay();
+        Needs.Display();
         var box = Letterbox.Fit(540, 960);
         var on = box.ToWindow(TestScene.ButtonCentre);
         var beside = box.ToWindow(TestScene.ButtonCentre + new Vector2(400, 0));
@@ -120,10 +117,10 @@ public class WindowTests
         Assert.DoesNotContain("Button clicked (2)", output);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_resized_window_keeps_the_picture_portrait_and_maps_the_pointer_into_it()
     {
-        NeedDisplay();
+        Needs.Display();
         var box = Letterbox.Fit(1000, 800);
         var on = box.ToWindow(TestScene.ButtonCentre);
         var output = Run(20, $"2 resize 1000 800\n10 click {on.X} {on.Y}\n", (image, _) =>
@@ -132,6 +129,37 @@ public class WindowTests
             Assert.True(Count(image, 540, 0, 540, 1920, Red) > 500);
         });
         Assert.Contains("Button clicked (1)", output);
+    }
+
+    [Fact]
+    public void A_recorded_run_replays_the_same_in_a_window_and_headless()
+    {
+        Needs.Display();
+        var dir = Directory.CreateTempSubdirectory("skarbo-replay-").FullName;
+        try
+        {
+            string Run(string name, params string[] args)
+            {
+                var data = Path.Combine(dir, name);
+                var (code, output) = RunGame([.. args, "--frames", "1600", "--data-dir", data]);
+                Assert.True(code == 0, $"exit code {code}: {output}");
+                // The game's own lines, in order: every state entered, every bonus-run step's speeds, the analytics calls.
+                return string.Join('\n', File.ReadAllLines(Path.Combine(data, "skarbo.log")).Where(l => l.Length > 0 && !l.Contains("Screenshot")));
+            }
+
+            var script = Path.Combine(dir, "bot.txt");
+            var recorded = Run("record", "--headless", "--autoplay", "--record-input", script);
+            var headless = Run("headless", "--headless", "--input-script", script);
+            var window = Run("window", "--input-script", script, "--screenshot", Path.Combine(dir, "shot.png"));
+
+            Assert.Contains("Pelorin: level_completed", recorded);
+            Assert.Equal(recorded, headless);
+            Assert.Equal(recorded, window);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -18,7 +18,7 @@ public class ContentBuildTests
     }
 
     [Fact]
-    public void A_run_writes_the_table_and_removes_level_scenes_it_no_longer_has_but_leaves_other_scenes()
+    public void A_run_writes_the_table_and_removes_level_scenes_it_no_longer_has_but_leaves_the_boot_scene()
     {
         var root = Directory.CreateTempSubdirectory("skarbo-content-test-").FullName;
         try
@@ -36,7 +36,6 @@ public class ContentBuildTests
             Assert.Contains("scenes/Level29.json (removed)", touched);
             Assert.False(File.Exists(Path.Combine(root, "scenes", "Level2.json")));
             Assert.True(File.Exists(Path.Combine(root, "scenes", "Boot.json")));
-            Assert.True(File.Exists(Path.Combine(root, "scenes", "Sandbox.json")));
             Assert.Equal("{\"scenes\": [\"scenes/Boot.json\", \"scenes/TutorialLevel0.json\", \"scenes/Level1.json\"]}\n", File.ReadAllText(Path.Combine(root, "build.json")));
             Assert.Empty(ContentBuild.Differences(root));
         }

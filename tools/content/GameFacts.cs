@@ -12,13 +12,13 @@ namespace Velkor.ContentTool;
 /// read from the hand-edited prefabs as the engine builds them, so that an edit to a prefab moves the levels with it
 /// on the next run of the tool.
 /// </summary>
-public sealed record GameFacts(double Step, Vector3 PlayerSize, double Runway, int TutorialSteps)
+public sealed record GameFacts(double Step, Vector3 PlayerSize, int TutorialSteps)
 {
     public const string PlayerPrefab = "prefabs/Player.json";
     public const string BonusFieldPrefab = "prefabs/BonusField.json";
     public const string TutorialPrefab = "prefabs/LeapTutorial.json";
 
-    /// <summary>Builds the player and bonus-field prefabs of <paramref name="contentRoot"/> in a headless engine and measures them.</summary>
+    /// <summary>Builds the player and tutorial prefabs of <paramref name="contentRoot"/> in a headless engine and measures them.</summary>
     public static GameFacts Read(string contentRoot)
     {
         var config = Directory.CreateTempSubdirectory("skarbo-content-").FullName;
@@ -29,16 +29,11 @@ public sealed record GameFacts(double Step, Vector3 PlayerSize, double Runway, i
             host.Engine.ActiveScene = host.Engine.CreateScene("Measure");
             var player = scenes.InstantiatePrefab(PlayerPrefab);
             var size = Require(player.GetComponent<BoxCollider>(), PlayerPrefab, nameof(BoxCollider)).Size;
-            var field = scenes.InstantiatePrefab(BonusFieldPrefab);
-            // The tap runway ends where the trigger that starts the bonus field ends.
-            var start = Require(field.GetComponentInChildren<RunEndPointDetector>(includeInactive: true), BonusFieldPrefab, nameof(RunEndPointDetector)).SceneObject;
-            var trigger = Require(start.GetComponent<BoxCollider>(), BonusFieldPrefab, nameof(BoxCollider));
-            var runway = JsonValue.Widen(start.Transform.LocalPosition.Z) + JsonValue.Widen(trigger.Size.Z) / 2;
             // A level that asks for more leaps than the tutorial prefab has steps adds steps of its own.
             var steps = new List<VelTutorialItem>();
             scenes.InstantiatePrefab(TutorialPrefab).GetComponentsInChildren(steps, includeInactive: true);
             host.Quit();
-            return new GameFacts(JsonValue.Widen(GameClock.DefaultFixedDeltaTime), size, Decimals.Round(runway, 3), steps.Count);
+            return new GameFacts(JsonValue.Widen(GameClock.DefaultFixedDeltaTime), size, steps.Count);
         }
         finally
         {

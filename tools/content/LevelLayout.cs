@@ -1,4 +1,3 @@
-using Velkor.Core.Effects;
 using Velkor.Core.Tutorial;
 using Velkor.Platform.Cameras;
 using Velkor.Platform.Physics;
@@ -29,6 +28,9 @@ public static class LevelLayout
     public const double RunY = 1.0;
     public const double WallH = 9.0;
     public const double WallY = -0.5;
+
+    /// <summary>The fail panel's height: its top 3.7 below a fresh runner's feet, so a fall ends soon after a hit.</summary>
+    public const double FailPanelY = -4.0;
 
     /// <summary>Seconds of clear run between the last danger and the finish line.</summary>
     public const double LeadIn = 1.6;
@@ -272,14 +274,8 @@ public static class LevelLayout
             Object("GameManager", [Component<GameManager>((nameof(GameManager.txtScore), Ref("Interface/Score")), (nameof(GameManager.finishSystemUI), Ref("Interface/SpeedGauge")),
                 (nameof(GameManager.speedFillImage), Ref("Interface/SpeedGauge/Fill"))), Component<HardCodeds>()]),
             Place(InterfacePrefab, name: "Interface"),
-            // The effects player's field is private to the framework, so its name is checked when the scene is written.
-            Object("Celebration", [Component<VelEffectsPlayer>(("effects", Ref("Celebration/Fireworks")))], [
-                Object("Fireworks", [Component<ParticleEffect>((nameof(ParticleEffect.PlayOnActivate), true), (nameof(ParticleEffect.BurstCount), 120), (nameof(ParticleEffect.Lifetime), 2.2),
-                    (nameof(ParticleEffect.Speed), 9), (nameof(ParticleEffect.Spread), 55), (nameof(ParticleEffect.Gravity), 5), (nameof(ParticleEffect.StartSize), 0.22),
-                    (nameof(ParticleEffect.EndSize), 0.1), (nameof(ParticleEffect.Colors), List("#FFCC00", "#FF2D92", "#5AC8FA", "#FFFFFF")))], active: false,
-                    position: Vec(0, RunY + 2, finish + 3 + facts.Runway + 14))]),
             Object("FailPanel", [Mesh("Cube", "#23153A"), Component<BoxCollider>(), Component<GameManagerInformerPanels>((nameof(GameManagerInformerPanels.panelstats), nameof(HardCodeds.PanelStatus.FailPanel)))],
-                position: Vec(0, -9, (wallLen + 60) / 2 - 10), scale: Vec(40, 1, wallLen + 80)),
+                position: Vec(0, FailPanelY, (wallLen + 60) / 2 - 10), scale: Vec(40, 1, wallLen + 80)),
         };
         foreach (var (name, x) in new[] { ("LeftWall", -1), ("RightWall", 1) })
         {

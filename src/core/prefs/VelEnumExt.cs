@@ -49,13 +49,13 @@ public static class VelEnumExt
     {
         ArgumentNullException.ThrowIfNull(type);
         var text = VelPrefs.GetString(src);
-        return text.Length == 0 ? null : JsonSerializer.Deserialize(text, type);
+        return text.Length == 0 ? null : JsonSerializer.Deserialize(text, VelJsonTypes.Of(type));
     }
 
     /// <inheritdoc cref="GetObject(Enum, Type)"/>
     public static T? GetObject<T>(this Enum src) => (T?)GetObject(src, typeof(T));
 
-    /// <summary>Stores <paramref name="value"/> as compact JSON of its public members, under its runtime type.</summary>
+    /// <summary>Stores <paramref name="value"/> as compact JSON of its public members, under its runtime type (see <see cref="VelJsonTypes"/>).</summary>
     public static void SetObject(this Enum src, object? value) =>
-        VelPrefs.SetString(src, JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object)));
+        VelPrefs.SetString(src, value is null ? "null" : JsonSerializer.Serialize(value, VelJsonTypes.Of(value.GetType())));
 }

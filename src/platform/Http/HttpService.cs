@@ -21,6 +21,8 @@ public sealed class HttpService(HttpSettings? settings = null) : EngineSystem
 
     readonly HashSet<HttpOperation> inFlight = [];
 
+    public override int Order => SystemOrder.Http;
+
     public HttpSettings Settings { get; } = settings ?? new HttpSettings();
 
     public int InFlightCount => inFlight.Count;

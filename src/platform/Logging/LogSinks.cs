@@ -5,7 +5,9 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(in LogEntry entry)
     {
+#pragma warning disable RS0030 // The console log sink is the one place outside the desktop host that writes to the console.
         var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
         writer.WriteLine(entry.Format());
     }
 }

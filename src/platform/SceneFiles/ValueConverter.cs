@@ -19,7 +19,8 @@ public readonly record struct ValueSite(string File, string ObjectPath, string F
 /// </summary>
 internal sealed class ValueConverter(SettingsAssetStore? assets, References? references)
 {
-    public void Convert(Type type, ContentNode node, in ValueSite site, Action<object?> store)
+    /// <param name="newList">For an array or list type: makes one of a given length (the member's generated factory).</param>
+    public void Convert(Type type, ContentNode node, in ValueSite site, Action<object?> store, Func<int, IList>? newList = null)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (nullable is not null)
@@ -52,7 +53,7 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
         }
         if (type.IsArray || IsList(type))
         {
-            ConvertList(type, node, site, store);
+            ConvertList(type, node, site, store, newList);
             return;
         }
         if (IsDesignerRecord(type))
@@ -65,9 +66,8 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
 
     /// <summary>A plain class of designer-set fields (a tutorial step, say), written as an object of those fields.</summary>
     static bool IsDesignerRecord(Type type) =>
-        type.IsClass && !type.IsAbstract && type != typeof(string) && !typeof(SceneComponent).IsAssignableFrom(type)
-        && !typeof(SceneObject).IsAssignableFrom(type) && type.GetConstructor(Type.EmptyTypes) is not null
-        && DesignerMembers.Of(type).Count > 0;
+        !typeof(SceneComponent).IsAssignableFrom(type) && !typeof(SettingsAsset).IsAssignableFrom(type)
+        && ContentTypeRegistry.Find(type) is { Members.Count: > 0 };
 
     void ConvertRecord(Type type, ContentNode node, in ValueSite site, Action<object?> store)
     {
@@ -77,15 +77,16 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
             return;
         }
         if (node.Kind != ContentNodeKind.Object) throw site.Error(node, $"expects an object of {type.Name}'s fields, not {node.Describe()}.");
-        var record = Activator.CreateInstance(type)!;
-        var members = DesignerMembers.Of(type);
+        var entry = ContentTypeRegistry.Find(type)!;
+        var record = entry.Create();
+        var members = entry.Members;
         foreach (var (name, value) in node.Members)
         {
             var memberSite = site with { Field = $"{site.Field}.{name}" };
             if (!members.TryGetValue(name, out var member))
                 throw memberSite.Error(value, $"{type.FullName} has no designer-set field \"{name}\".");
             // References resolve after every object exists; they set the member of this same record then.
-            Convert(member.Type, value, memberSite, v => member.SetValue(record, v));
+            Convert(member.Type, value, memberSite, v => member.SetValue(record, v), member.NewList);
         }
         store(record);
     }
@@ -105,7 +106,7 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
 
     static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
-    void ConvertList(Type type, ContentNode node, in ValueSite site, Action<object?> store)
+    void ConvertList(Type type, ContentNode node, in ValueSite site, Action<object?> store, Func<int, IList>? newList)
     {
         if (node.Kind == ContentNodeKind.Null)
         {
@@ -114,13 +115,9 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
         }
         if (node.Kind != ContentNodeKind.Array) throw site.Error(node, $"expects an array, not {node.Describe()}.");
         var element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+        if (newList is null) throw site.Error(node, $"has the type {type.Name} inside a list, and scene files cannot set lists of lists.");
         var count = node.Items.Count;
-        IList list = type.IsArray ? Array.CreateInstance(element, count) : (IList)Activator.CreateInstance(type, count)!;
-        if (!type.IsArray)
-        {
-            var blank = element.IsValueType ? Activator.CreateInstance(element) : null;
-            for (var i = 0; i < count; i++) list.Add(blank);
-        }
+        var list = newList(count);
         for (var i = 0; i < count; i++)
         {
             var index = i;

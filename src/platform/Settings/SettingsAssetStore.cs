@@ -17,6 +17,8 @@ public sealed class SettingsAssetStore : EngineSystem
     readonly Dictionary<string, SettingsAsset> loaded = new(StringComparer.Ordinal);
     readonly List<SettingsAsset> inMemory = [];
 
+    public override int Order => SystemOrder.SettingsAssets;
+
     public SettingsAssetStore(string contentRoot, ContentTypes types)
     {
         resources = new ContentFiles(Path.Combine(contentRoot, ResourcesFolder));
@@ -90,7 +92,7 @@ public sealed class SettingsAssetStore : EngineSystem
         var type = types.Resolve<SettingsAsset>(typeNode.Text!)
             ?? throw new ContentFileException(file, $"\"{typeNode.Text}\" is not a settings-asset type of the game's assemblies.", field: "type", line: typeNode.Line);
 
-        var asset = (SettingsAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        var asset = (SettingsAsset)type.Create();
         asset.ResourcePath = path;
         // Kept before its fields are read, so assets that reference each other resolve to the same instances.
         loaded[path] = asset;

@@ -22,11 +22,13 @@ public sealed class UiSystem : EngineSystem
     Vector2 lastPosition;
     IPointerTarget? pressTarget;
 
-    /// <summary>After input has been read for the frame.</summary>
-    public override int Order => 100;
+    public override int Order => SystemOrder.Interface;
 
     /// <summary>The engine's interface service, added on first use.</summary>
     public static UiSystem Of(Engine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem());
+
+    /// <summary>Any button's click, after that button's own listeners: for what answers every button alike (its sound).</summary>
+    public EngineEvent<Button> ButtonClicked { get; } = new();
 
     /// <summary>Active canvases, lowest sorting order first (the order they draw in).</summary>
     public IReadOnlyList<Canvas> Canvases

@@ -33,7 +33,7 @@ public class LeapTutorial : SceneComponent
     /// <summary>Real seconds the prompt takes to fade in or out.</summary>
     [DesignerSet] internal float fadeSeconds = 0.12f;
 
-    enum Phase { Watching, Asking, Resuming, Done }
+    internal enum Phase { Watching, Asking, Resuming, Done }
 
     readonly DangerMap dangers = new();
     readonly List<VelTutorialItem> steps = [];

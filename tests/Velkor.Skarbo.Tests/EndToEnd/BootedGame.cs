@@ -6,6 +6,7 @@ using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
 using Velkor.Platform.Logging;
 using Velkor.Skarbo.Bot;
+using Velkor.Skarbo.Testing;
 
 namespace Velkor.Skarbo.Tests.EndToEnd;
 
@@ -17,6 +18,7 @@ namespace Velkor.Skarbo.Tests.EndToEnd;
 sealed class BootedGame : IDisposable
 {
     readonly List<IDisposable> subscriptions = [];
+    readonly BotGame game;
 
     public BootedGame(AutoplayStrategy strategy) : this(engine => new AutoPlayer(engine, strategy))
     {
@@ -25,29 +27,23 @@ sealed class BootedGame : IDisposable
     /// <summary>The game played by the input source that <paramref name="player"/> makes for its engine.</summary>
     public BootedGame(Func<Engine, IInputSource> player)
     {
-        SkarboGame.ResetGlobalServices();
-        Directory = System.IO.Directory.CreateTempSubdirectory("skarbo-e2e-").FullName;
-        Host = new HeadlessHost();
-        Input = player(Host.Engine);
-        EngineServices.AddStandardSystems(Host.Engine, Input);
-        SkarboGame.Install(Host.Engine, Directory, Path.Combine(AppContext.BaseDirectory, "content"));
+        game = new BotGame(player);
         Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
         Journal<VhcLevelEvents.OnStart>(_ => "start");
         Journal<VhcLevelEvents.OnSuccess>(_ => "success");
         Journal<VhcLevelEvents.OnFail>(_ => "fail");
-        Assert.NotNull(SkarboGame.Boot(Host.Engine));
+        Assert.NotNull(game.Boot());
     }
 
-    public string Directory { get; }
+    public string Directory => game.Directory;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => game.Host;
 
-    public Engine Engine => Host.Engine;
+    public Engine Engine => game.Engine;
 
-    public IInputSource Input { get; }
+    public IInputSource Input => game.Input;
 
-    /// <summary>The bot, when the bot plays.</summary>
-    public AutoPlayer Bot => (AutoPlayer)Input;
+    public AutoPlayer Bot => game.Bot;
 
     /// <summary>Level events with the frame they came in.</summary>
     public List<(long Frame, string Event)> Events { get; } = [];
@@ -83,13 +79,6 @@ sealed class BootedGame : IDisposable
     public void Dispose()
     {
         foreach (var s in subscriptions) s.Dispose();
-        Host.Dispose();
-        try
-        {
-            System.IO.Directory.Delete(Directory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        game.Dispose();
     }
 }

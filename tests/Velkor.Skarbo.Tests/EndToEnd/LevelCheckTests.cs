@@ -14,9 +14,9 @@ public class LevelCheckTests
         var root = Directory.CreateTempSubdirectory("skarbo-levelcheck-").FullName;
         try
         {
-            Directory.CreateDirectory(Path.Combine(root, "scenes"));
-            CopyDirectory(Path.Combine(content, "prefabs"), Path.Combine(root, "prefabs"));
-            File.Copy(Path.Combine(content, "scenes", "Boot.json"), Path.Combine(root, "scenes", "Boot.json"));
+            // The game's content (prefabs, sounds, the boot scene), with a build of the levels below.
+            CopyTree(content, root);
+            foreach (var level in Directory.EnumerateFiles(Path.Combine(root, "scenes"), "*Level*.json")) File.Delete(level);
             var tutorial = File.ReadAllText(Path.Combine(content, "scenes", "TutorialLevel0.json"));
             File.WriteAllText(Path.Combine(root, "scenes", "TutorialLevel0.json"), tutorial);
             // Both walls red over the same stretch: no leap gets through.
@@ -60,9 +60,11 @@ public class LevelCheckTests
         return root.ToJsonString();
     }
 
-    static void CopyDirectory(string from, string to)
+    static void CopyTree(string from, string to)
     {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

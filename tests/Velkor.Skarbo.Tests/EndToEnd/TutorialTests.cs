@@ -84,4 +84,21 @@ public class TutorialTests
         Assert.Equal(1f, again.Engine.Clock.TimeScale);
         Assert.False(again.Engine.FindFirst<LeapTutorial>() is { IsAsking: true });
     }
+
+    [Fact]
+    public void Tutorial_frames_allocate_nothing_while_it_watches_and_while_it_asks()
+    {
+        using var game = new BootedGame(AutoplayStrategy.Idle);
+        game.RunUntil(() => game.Engine.FindFirst<PlayerController>() is { IsControlEnabled: true, IsOnAir: false }, 2_000, "the run on the wall");
+        game.Host.Step(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        game.RunUntil(() => game.Engine.FindFirst<LeapTutorial>() is { IsAsking: true }, 2_000, "the tutorial asking");
+        game.Host.Step(60);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        game.Host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
