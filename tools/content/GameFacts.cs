@@ -12,7 +12,7 @@ namespace Velkor.ContentTool;
 /// read from the hand-edited prefabs as the engine builds them, so that an edit to a prefab moves the levels with it
 /// on the next run of the tool.
 /// </summary>
-public sealed record GameFacts(double Step, Vector3 PlayerSize, int TutorialSteps)
+public sealed record GameFacts(double Step, Vector3 PlayerSize, IReadOnlyList<string> TutorialSteps)
 {
     public const string PlayerPrefab = "prefabs/Player.json";
     public const string BonusFieldPrefab = "prefabs/BonusField.json";
@@ -31,14 +31,24 @@ public sealed record GameFacts(double Step, Vector3 PlayerSize, int TutorialStep
             var size = Require(player.GetComponent<BoxCollider>(), PlayerPrefab, nameof(BoxCollider)).Size;
             // A level that asks for more leaps than the tutorial prefab has steps adds steps of its own.
             var steps = new List<VelTutorialItem>();
-            scenes.InstantiatePrefab(TutorialPrefab).GetComponentsInChildren(steps, includeInactive: true);
+            var tutorial = scenes.InstantiatePrefab(TutorialPrefab);
+            tutorial.GetComponentsInChildren(steps, includeInactive: true);
+            var paths = steps.Select(s => PathBelow(tutorial.Transform, s.Transform)).ToList();
             host.Quit();
-            return new GameFacts(JsonValue.Widen(GameClock.DefaultFixedDeltaTime), size, steps.Count);
+            return new GameFacts(JsonValue.Widen(GameClock.DefaultFixedDeltaTime), size, paths);
         }
         finally
         {
             Directory.Delete(config, recursive: true);
         }
+    }
+
+    /// <summary>The path of <paramref name="t"/> below <paramref name="root"/>, as scene files name objects.</summary>
+    static string PathBelow(Transform root, Transform t)
+    {
+        var names = new List<string>();
+        for (var at = t; at != null && at != root; at = at.Parent) names.Insert(0, at.SceneObject.Name);
+        return string.Join('/', names);
     }
 
     static T Require<T>(T? found, string prefab, string what) where T : class =>

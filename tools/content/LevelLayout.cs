@@ -104,7 +104,7 @@ public static class LevelLayout
             var from = Time;
             Time += seconds;
             if (!trail || row.Trails == 0 || seconds < 1) return;
-            // A trail along the wall the player is on, then across the corridor at its middle for a player who leaps for it.
+            // A trail along the wall the player is on.
             var wall = PlayerWall;
             var span = seconds - 2 * margin - 0.2;
             for (var i = 0; i < row.Trails; i++)
@@ -134,7 +134,7 @@ public static class LevelLayout
                 // A player who left the other wall at the last moment lands, sees the new danger and reacts.
                 start = Math.Max(start, SwitchDeadline() + air + SmallestReaction + margin);
             }
-            // After a calm stretch the next danger waits for its end; right after a danger it may overlap it.
+            // After a calm stretch the next danger waits for the calm's end.
             if (Last is not { } previous || Time > previous.End) start = Math.Max(start, Time);
             if (start + length > end) return false;
             Dangers.Add(new Danger(wall, start, start + length, saw));
@@ -227,7 +227,8 @@ public static class LevelLayout
         var leaps = plan.Dangers.Where((d, i) => i == 0 || plan.Dangers[i - 1].Wall != d.Wall).Count();
         var overrides = new List<JsonValue>();
         var extra = new List<JsonValue>();
-        if (leaps > facts.TutorialSteps)
+        var own = facts.TutorialSteps.Count;
+        if (leaps > own)
         {
             var definitions = new JsonArray();
             var fields = DesignerMembers.Of(typeof(VelTutorialItemDefinition));
@@ -235,9 +236,9 @@ public static class LevelLayout
                 if (!fields.ContainsKey(name)) throw new InvalidOperationException($"{typeof(VelTutorialItemDefinition).FullName} has no designer-set member '{name}'.");
             for (var k = 1; k <= leaps; k++)
             {
-                var path = k <= facts.TutorialSteps ? $"{root}/Steps/Leap {k}" : $"{root}/Leap {k}";
+                var path = k <= own ? $"{root}/{facts.TutorialSteps[k - 1]}" : $"{root}/Leap {k}";
                 definitions.Add(new JsonObject { ["tutorialItem"] = Ref(path), ["isAutoHandled"] = false });
-                if (k > facts.TutorialSteps) extra.Add(Object($"Leap {k}", [Component<VelTutorialItem>()]));
+                if (k > own) extra.Add(Object($"Leap {k}", [Component<VelTutorialItem>()]));
             }
             // The runner's fields are private to the framework, so their names are checked when the scene is written.
             overrides.Add(Component<VelTutorialController>(("tutorialItemDefinitions", definitions), ("btnOk", Ref($"{root}/Begin"))));
