@@ -32,7 +32,7 @@ static class Program
             Console.WriteLine($"Skarbo {VersionText}");
             return 0;
         }
-        // The level check and the playtest run headless: they need no display.
+        // The level check and the playtest are headless by nature: they need no display.
         if (options.CheckLevels) return LevelCheckCommand.Run();
         if (options.Playtest is not null) return PlaytestCommand.Run(options);
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)

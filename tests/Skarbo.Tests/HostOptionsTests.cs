@@ -72,4 +72,18 @@ public class HostOptionsTests
         Assert.Contains("Unknown option '--bogus'.", output);
         Assert.Contains("Usage: Skarbo", output);
     }
+
+    [Fact]
+    public void A_playtest_prints_its_table_and_a_level_the_build_lacks_is_named()
+    {
+        var (code, output) = WindowTests.RunGame("--playtest", "2", "--playtest-levels", "TutorialLevel0");
+        Assert.True(code == 0, output);
+        Assert.Contains("| level | model | wins | median time to end screen | median final multiplier |", output);
+        Assert.Contains("| TutorialLevel0 | beginner | 2/2 |", output);
+        Assert.Contains("| TutorialLevel0 | bot | 1/1 |", output);
+
+        (code, output) = WindowTests.RunGame("--playtest", "1", "--playtest-levels", "Level9");
+        Assert.Equal(2, code);
+        Assert.Contains("The build has no level Level9; its levels are TutorialLevel0, Level1", output);
+    }
 }

@@ -144,7 +144,8 @@ public class WindowTests
                 var (code, output) = RunGame([.. args, "--frames", "1600", "--data-dir", data]);
                 Assert.True(code == 0, $"exit code {code}: {output}");
                 // The game's own lines, in order: every state entered, every bonus-run step's speeds, the analytics calls.
-                return string.Join('\n', File.ReadAllLines(Path.Combine(data, "skarbo.log")).Where(l => l.Length > 0 && !l.Contains("Screenshot")));
+                string[] game = ["CURRENT STATE", "Velocity", "Bonus", "Success", "Pelorin:"];
+                return string.Join('\n', File.ReadAllLines(Path.Combine(data, "skarbo.log")).Where(l => game.Any(l.Contains)));
             }
 
             var script = Path.Combine(dir, "bot.txt");
