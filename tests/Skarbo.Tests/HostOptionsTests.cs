@@ -82,8 +82,8 @@ public class HostOptionsTests
         Assert.Contains("| TutorialLevel0 | beginner | 2/2 |", output);
         Assert.Contains("| TutorialLevel0 | bot | 1/1 |", output);
 
-        (code, output) = WindowTests.RunGame("--playtest", "1", "--playtest-levels", "Level9");
+        (code, output) = WindowTests.RunGame("--playtest", "1", "--playtest-levels", "Level99");
         Assert.Equal(2, code);
-        Assert.Contains("The build has no level Level9; its levels are TutorialLevel0, Level1", output);
+        Assert.Contains("The build has no level Level99; its levels are TutorialLevel0, Level1", output);
     }
 }
