@@ -45,7 +45,8 @@ public static class ContentBuild
             var plan = LevelLayout.Plan(row, facts, fresh);
             yield return FormattableString.Invariant($"{row.Name}: air time {plan.AirTime:F2} s, new: {string.Join(", ", fresh.Select(LevelTable.ElementName))}");
             foreach (var d in plan.Dangers)
-                yield return FormattableString.Invariant($"  {(d.Wall < 0 ? "left " : "right")} {d.Start,6:F2} - {d.End,6:F2} s{(d.Saw ? " saw" : "")}");
+                yield return FormattableString.Invariant(
+                    $"  {(d.Wall < 0 ? "left " : "right")} {d.Start,6:F2} - {d.End,6:F2} s  {LevelTable.ElementName(d.Element)}{(d.Intro ? " (first shown)" : "")}{(d.Saw ? ", saw" : "")}");
             yield return $"  {plan.Pickups.Count} pick-ups";
             yield break;
         }

@@ -8,8 +8,11 @@ using static Velkor.ContentTool.SceneParts;
 
 namespace Velkor.ContentTool;
 
-/// <summary>One dangerous stretch of a wall, in seconds of run from the start: −1 the left wall, +1 the right.</summary>
-public readonly record struct Danger(int Wall, double Start, double End, bool Saw);
+/// <summary>
+/// One dangerous stretch of a wall, in seconds of run from the start: −1 the left wall, +1 the right; the element
+/// whose section laid it, and whether that section was the element's first showing, alone.
+/// </summary>
+public readonly record struct Danger(int Wall, double Start, double End, bool Saw, Element Element, bool Intro);
 
 /// <summary>A pick-up, in seconds of run and across the corridor: −1 on the left wall, +1 the right, 0 mid-air.</summary>
 public readonly record struct Pickup(int Side, double Time);
@@ -69,7 +72,7 @@ public static class LevelLayout
         plan.Calm(row.First, trail: false);
         foreach (var element in row.Elements)
         {
-            if (!newElements.Contains(element) || element == Element.Risky && row.Elements.Count > 1 && !plan.HasDangers) continue;
+            if (!newElements.Contains(element)) continue;
             if (!plan.Section(element, 0, intro: true)) break;
             plan.Calm(2.2, trail: true);
         }
@@ -89,10 +92,12 @@ public static class LevelLayout
 
     sealed class Planner(LevelRow row, SeededRandom rng, double air, double margin, double end)
     {
+        Element section;
+        bool introducing;
+
         public List<Danger> Dangers { get; } = [];
         public List<Pickup> Pickups { get; } = [];
         public double Time { get; private set; }
-        public bool HasDangers => Dangers.Count > 0;
 
         Danger? Last => Dangers.Count > 0 ? Dangers[^1] : null;
 
@@ -137,7 +142,7 @@ public static class LevelLayout
             // After a calm stretch the next danger waits for the calm's end.
             if (Last is not { } previous || Time > previous.End) start = Math.Max(start, Time);
             if (start + length > end) return false;
-            Dangers.Add(new Danger(wall, start, start + length, saw));
+            Dangers.Add(new Danger(wall, start, start + length, saw, section, introducing));
             Time = Math.Max(Time, start + length);
             // The pick-ups of a danger line the other wall, where the player runs past it.
             var n = Math.Max(1, (int)(length * row.Run / 2.2));
@@ -158,20 +163,11 @@ public static class LevelLayout
 
         public bool Section(Element element, double d, bool intro)
         {
+            (section, introducing) = (element, intro);
             switch (element)
             {
                 case Element.Walls:
-                {
-                    var count = intro ? 1 : 2 + (int)(rng.NextDouble() * 3);
-                    for (var i = 0; i < count; i++)
-                    {
-                        var wall = Next(allowSame: !intro);
-                        var same = Last is { } l && l.Wall == wall;
-                        var saw = !intro && rng.NextDouble() < row.Saws && row.Elements.Contains(Element.Saws);
-                        if (!Add(wall, same ? rng.Uniform(0.4, 0.8) : intro ? row.Gap.Max : Gap(d), Length(saw), saw)) return false;
-                    }
-                    return true;
-                }
+                    return Walls(d, intro);
                 case Element.Saws:
                 {
                     var count = intro ? 1 : 3 + (int)(rng.NextDouble() * 3);
@@ -195,10 +191,23 @@ public static class LevelLayout
                         && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(false), false);
                 }
                 case Element.Risky:
-                    return Section(Element.Walls, d, intro) && RiskyTrail();
+                    return Walls(d, intro) && RiskyTrail();
                 default:
                     throw new ArgumentOutOfRangeException(nameof(element), element, null);
             }
+        }
+
+        bool Walls(double d, bool intro)
+        {
+            var count = intro ? 1 : 2 + (int)(rng.NextDouble() * 3);
+            for (var i = 0; i < count; i++)
+            {
+                var wall = Next(allowSame: !intro);
+                var same = Last is { } l && l.Wall == wall;
+                var saw = !intro && rng.NextDouble() < row.Saws && row.Elements.Contains(Element.Saws);
+                if (!Add(wall, same ? rng.Uniform(0.4, 0.8) : intro ? row.Gap.Max : Gap(d), Length(saw), saw)) return false;
+            }
+            return true;
         }
 
         /// <summary>A trail along the last danger's wall up to it: all of it only for a player who leaps at the last moment.</summary>
