@@ -139,7 +139,7 @@ public static partial class LevelTable
             Run = run,
             Leap = leap,
             First = first,
-            Gap = cells.Range("gap", -0.5, 10),
+            Gap = cells.Range("gap", 0, 10),
             Danger = cells.Range("danger", 0.2, 10),
             Density = cells.Number("density", 0.05, 1),
             Walls = cells.Number("walls", 0, 0.9),
