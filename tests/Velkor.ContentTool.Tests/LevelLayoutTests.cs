@@ -8,13 +8,10 @@ public class LevelLayoutTests
     public void Each_element_is_first_shown_alone_with_calm_around_it_before_any_mixing()
     {
         var rows = LevelTable.Read(Path.Combine(content, LevelTable.FileName));
-        var facts = GameFacts.Read(content);
-        var seen = new HashSet<Element>();
         var shown = 0;
-        foreach (var row in rows)
+        foreach (var (row, fresh, plan) in ContentBuild.Plans(rows, GameFacts.Read(content)))
         {
-            var fresh = row.Elements.Where(seen.Add).ToHashSet();
-            var dangers = LevelLayout.Plan(row, facts, fresh).Dangers;
+            var dangers = plan.Dangers;
             foreach (var element in fresh)
             {
                 var intro = dangers.Select((d, i) => (d, i)).Where(x => x.d.Intro && x.d.Element == element).ToList();

@@ -19,11 +19,8 @@ public static class ContentBuild
     {
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var build = new JsonArray { BootScene };
-        var seen = new HashSet<Element>();
-        foreach (var row in rows)
+        foreach (var (row, _, plan) in Plans(rows, facts))
         {
-            var fresh = row.Elements.Where(seen.Add).ToHashSet();
-            var plan = LevelLayout.Plan(row, facts, fresh);
             var path = ScenePath(row.Name);
             files[path] = ContentJson.Write(LevelLayout.Scene(row, facts, plan));
             build.Add(path);
@@ -36,13 +33,9 @@ public static class ContentBuild
     public static IEnumerable<string> Describe(string contentRoot, string level)
     {
         var rows = LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName));
-        var facts = GameFacts.Read(contentRoot);
-        var seen = new HashSet<Element>();
-        foreach (var row in rows)
+        foreach (var (row, fresh, plan) in Plans(rows, GameFacts.Read(contentRoot)))
         {
-            var fresh = row.Elements.Where(seen.Add).ToHashSet();
             if (row.Name != level) continue;
-            var plan = LevelLayout.Plan(row, facts, fresh);
             yield return FormattableString.Invariant($"{row.Name}: air time {plan.AirTime:F2} s, new: {string.Join(", ", fresh.Select(LevelTable.ElementName))}");
             foreach (var d in plan.Dangers)
                 yield return FormattableString.Invariant(
@@ -51,6 +44,17 @@ public static class ContentBuild
             yield break;
         }
         yield return $"{level} is not in {LevelTable.FileName}.";
+    }
+
+    /// <summary>Each row's plan, with the elements no earlier row has, which the level shows alone first.</summary>
+    public static IEnumerable<(LevelRow Row, IReadOnlySet<Element> Fresh, LevelPlan Plan)> Plans(IReadOnlyList<LevelRow> rows, GameFacts facts)
+    {
+        var seen = new HashSet<Element>();
+        foreach (var row in rows)
+        {
+            var fresh = row.Elements.Where(seen.Add).ToHashSet();
+            yield return (row, fresh, LevelLayout.Plan(row, facts, fresh));
+        }
     }
 
     public static string ScenePath(string level) => $"scenes/{level}.json";
