@@ -5,11 +5,9 @@ namespace Skarbo.Desktop;
 /// <summary><c>--check-levels</c>: every level of the build, played headless by the win and idle bots.</summary>
 static class LevelCheckCommand
 {
-    public static int Run(string? contentRoot = null)
+    public static int Run()
     {
-        var check = new LevelCheck { OnResult = r => Console.WriteLine(r) };
-        if (contentRoot is not null) check = new LevelCheck { ContentRoot = contentRoot, OnResult = check.OnResult };
-        var results = check.Run();
+        var results = new LevelCheck { OnResult = r => Console.WriteLine(r) }.Run();
         var failed = results.Where(r => !r.Passed).Select(r => r.Level).ToList();
         if (failed.Count == 0)
         {
