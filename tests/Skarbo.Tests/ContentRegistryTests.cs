@@ -17,7 +17,7 @@ public class ContentRegistryTests
         typeof(Velkor.HyperCasual.Level.VhcLevelLoadService), typeof(Velkor.Skarbo.SkarboGame), typeof(Velkor.Sandbox.SandboxOverlay),
         typeof(Skarbo.Desktop.HostOptions) }.Select(t => t.Assembly.GetName().Name!)];
 
-    static Assembly Load(string name) => AppDomain.CurrentDomain.GetAssemblies().Single(a => a.GetName().Name == name);
+    static Assembly Load(string name) => Assembly.Load(name);
 
     /// <summary>A plain class holding designer-set fields (a tutorial step), which content files write as an object.</summary>
     static bool IsRecord(Type t) => t.IsClass && !typeof(Attribute).IsAssignableFrom(t)

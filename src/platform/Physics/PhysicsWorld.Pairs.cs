@@ -18,9 +18,10 @@ public sealed partial class PhysicsWorld
     // old pairs simply stop appearing and its new ones begin.
     HashSet<long> previousPairs = new(256);
     HashSet<long> currentPairs = new(256);
-    readonly List<PairBegin> begins = [];
-    readonly List<SceneComponent> receivers = [];
-    readonly List<Collision> collisionPool = [];
+    // Sized for a busy step from the start, so that the first crowded contact of a level does not grow them.
+    readonly List<PairBegin> begins = new(32);
+    readonly List<SceneComponent> receivers = new(32);
+    readonly List<Collision> collisionPool = [.. Enumerable.Range(0, 16).Select(_ => new Collision())];
     int collisionsInUse;
 
     /// <summary>Pairs touching after the last step.</summary>
