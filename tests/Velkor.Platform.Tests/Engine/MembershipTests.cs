@@ -67,4 +67,18 @@ public class MembershipTests
         host.Step();
         Assert.Equal(0, children[0].GetSiblingIndex());
     }
+
+    [Fact]
+    public void A_set_nobody_reads_reuses_its_holes_instead_of_growing()
+    {
+        using var host = new HeadlessHost();
+        var renderer = new SceneObject("R").AddComponent<MeshRenderer>();
+        var set = RenderWorld.Of(host.Engine).MeshRenderers;
+        for (var i = 0; i < 100; i++) renderer.Enabled = !renderer.Enabled;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10_000; i++) renderer.Enabled = !renderer.Enabled;
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, set.Count);
+    }
 }
