@@ -1,7 +1,10 @@
+using System.Numerics;
 using Raylib_cs;
 using Skarbo.Desktop.Rendering;
 using Skarbo.Desktop.Scenes;
+using Velkor.Platform;
 using Velkor.Platform.Hosting;
+using Velkor.Platform.Rendering;
 
 namespace Skarbo.Tests;
 
@@ -20,13 +23,21 @@ public class RendererAllocationTests
             using var host = new HeadlessHost();
             EngineServices.AddStandardSystems(host.Engine);
             BenchScene.Build(host.Engine);
+            // Moved between two far cells every frame: the renderer grid's moves must not allocate either.
+            var mover = new SceneObject("Mover").AddComponent<MeshRenderer>();
+            mover.Primitive = PrimitiveType.Cube;
             host.Step(3);
             var renderer = new FrameRenderer(host.Engine.Log);
+            void Frame(int i)
+            {
+                mover.Transform.Position = i % 2 == 0 ? Vector3.Zero : new Vector3(500f, 0f, 300f);
+                renderer.Draw(host.Engine);
+            }
             try
             {
-                for (var i = 0; i < 5; i++) renderer.Draw(host.Engine); // uploads, text cache, font glyphs
+                for (var i = 0; i < 5; i++) Frame(i); // uploads, text cache, font glyphs, the mover's cells
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                for (var i = 0; i < 10; i++) renderer.Draw(host.Engine);
+                for (var i = 0; i < 10; i++) Frame(i);
                 Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
             }
             finally

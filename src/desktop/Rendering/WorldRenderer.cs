@@ -52,15 +52,11 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
         shader.SetLight(ToRaylib(lightDirection));
 
         var world = RenderWorld.Of(engine);
-        var renderers = world.MeshRenderers;
         transparent.Clear();
         // In engine coordinates: the frustum is symmetric, so the mirror in x changes nothing of what it keeps.
         var view = new ViewFrustum(position, t.Rotation, eye.FieldOfView, aspect, eye.NearClip, eye.FarClip);
-        for (var i = 0; i < renderers.Count; i++)
+        foreach (var r in world.MeshGrid.Visible(view))
         {
-            var r = renderers[i];
-            if (r.Mesh is null) continue;
-            if (!view.Intersects(r.Bounds)) continue;
             var material = r.SharedMaterials[0];
             if (material.IsTransparent) transparent.Add((Vector3.DistanceSquared(r.Transform.Position, position), r));
             else DrawMesh(r, material);

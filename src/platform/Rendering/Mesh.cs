@@ -21,6 +21,20 @@ public sealed class Mesh
 
     public int Version { get; private set; }
 
+    static int editStamp;
+
+    /// <summary>
+    /// Bumped by a change to any mesh: a renderer index that keeps boxes of renderers sharing meshes checks this
+    /// once a frame instead of every mesh's <see cref="Version"/>.
+    /// </summary>
+    internal static int EditStamp => Volatile.Read(ref editStamp);
+
+    void Changed()
+    {
+        Version++;
+        Interlocked.Increment(ref editStamp);
+    }
+
     public ReadOnlySpan<Vector3> Vertices => vertices;
 
     public ReadOnlySpan<Vector3> Normals => normals;
@@ -45,7 +59,7 @@ public sealed class Mesh
                 break;
             }
         }
-        Version++;
+        Changed();
     }
 
     /// <summary>Texture coordinates, one per vertex, or none.</summary>
@@ -54,7 +68,7 @@ public sealed class Mesh
         if (coordinates.Length != 0 && coordinates.Length != vertices.Length)
             throw new ArgumentException($"Mesh '{Name}' has {vertices.Length} vertices but was given {coordinates.Length} texture coordinates.", nameof(coordinates));
         uvs = coordinates.ToArray();
-        Version++;
+        Changed();
     }
 
     /// <summary>Sets the triangles and recomputes smooth normals from them.</summary>
@@ -77,7 +91,7 @@ public sealed class Mesh
         if (values.Length != vertices.Length)
             throw new ArgumentException($"Mesh '{Name}' has {vertices.Length} vertices but was given {values.Length} normals.", nameof(values));
         normals = values.ToArray();
-        Version++;
+        Changed();
     }
 
     /// <summary>Smooth normals: each vertex gets the area-weighted average of its triangles' faces.</summary>
@@ -96,7 +110,7 @@ public sealed class Mesh
         for (var i = 0; i < result.Length; i++)
             result[i] = result[i].LengthSquared() > 0f ? Vector3.Normalize(result[i]) : Vector3.UnitY;
         normals = result;
-        Version++;
+        Changed();
     }
 
     (Vector3 Min, Vector3 Max) bounds;

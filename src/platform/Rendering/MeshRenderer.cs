@@ -12,7 +12,28 @@ public sealed class MeshRenderer : SceneComponent
     Material[] shared = [new Material()];
     Material[]? own;
 
-    public Mesh? Mesh { get; set; }
+    Mesh? mesh;
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value)) return;
+            mesh = value;
+            grid?.Moved(this);
+        }
+    }
+
+    // Membership of the renderer grid: the cell and slot there, whether a change waits for the next query, and the
+    // next renderer on the same transform that the grid watches.
+    internal RendererGrid? grid;
+    internal int gridCell = -1;
+    internal int gridSlot = -1;
+    internal bool gridQueued;
+    internal MeshRenderer? nextPlacementWatcher;
+
+    internal void PlacementChanged() => grid?.Moved(this);
 
     /// <summary>Sets <see cref="Mesh"/> to a built-in primitive.</summary>
     [DesignerSet]
@@ -101,7 +122,17 @@ public sealed class MeshRenderer : SceneComponent
         return new Physics.Bounds(centre, extents);
     }
 
-    protected internal override void OnActivated() => RenderWorld.Of(Engine).MeshRenderers.Add(this);
+    protected internal override void OnActivated()
+    {
+        var world = RenderWorld.Of(Engine);
+        world.MeshRenderers.Add(this);
+        world.MeshGrid.Add(this);
+    }
 
-    protected internal override void OnDeactivated() => RenderWorld.Of(Engine).MeshRenderers.Remove(this);
+    protected internal override void OnDeactivated()
+    {
+        var world = RenderWorld.Of(Engine);
+        world.MeshRenderers.Remove(this);
+        world.MeshGrid.Remove(this);
+    }
 }

@@ -11,7 +11,12 @@ public sealed class RenderWorld : EngineSystem
 
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
 
+    public RenderWorld() => MeshGrid = new RendererGrid(MeshRenderers);
+
     public ActiveSet<MeshRenderer> MeshRenderers { get; } = new();
+
+    /// <summary>The mesh renderers by where their boxes lie, for finding those a view may see.</summary>
+    public RendererGrid MeshGrid { get; }
 
     public ActiveSet<ParticleEffect> Particles { get; } = new();
 

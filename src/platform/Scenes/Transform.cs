@@ -27,6 +27,8 @@ public sealed class Transform
     // Place among the parent's children, or among the scene's roots: removal needs no search, and removing the last
     // (as a scene's teardown does, in reverse) moves nothing.
     internal int siblingIndex = -1;
+    // Mesh renderers on this object that a renderer grid holds, chained through the renderers.
+    Rendering.MeshRenderer? placementWatchers;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -298,12 +300,35 @@ public sealed class Transform
         return false;
     }
 
+    internal void WatchPlacement(Rendering.MeshRenderer r)
+    {
+        r.nextPlacementWatcher = placementWatchers;
+        placementWatchers = r;
+    }
+
+    internal void UnwatchPlacement(Rendering.MeshRenderer r)
+    {
+        if (ReferenceEquals(placementWatchers, r)) placementWatchers = r.nextPlacementWatcher;
+        else
+        {
+            for (var w = placementWatchers; w is not null; w = w.nextPlacementWatcher)
+            {
+                if (!ReferenceEquals(w.nextPlacementWatcher, r)) continue;
+                w.nextPlacementWatcher = r.nextPlacementWatcher;
+                break;
+            }
+        }
+        r.nextPlacementWatcher = null;
+    }
+
     void Invalidate()
     {
         Version++;
         if (worldDirty) return;
         worldDirty = true;
         inverseDirty = true;
+        // Only on turning dirty: every later change waits for a read that makes it clean again, and the grid reads.
+        for (var w = placementWatchers; w is not null; w = w.nextPlacementWatcher) w.PlacementChanged();
         foreach (var child in children) child.Invalidate();
     }
 
