@@ -53,6 +53,13 @@ public sealed class RendererGrid
         var total = set.Count;
         if (!built) Build(total);
         else Refresh(total);
+        // Nothing left (a level torn down): forget its cells, so the next level's frames walk only their own.
+        if (total == 0 && cellCount > 1)
+        {
+            Array.Clear(cells, 1, cellCount - 1);
+            cellCount = 1;
+            cellAt.Clear();
+        }
         if (visible.Length < total)
         {
             visible = new MeshRenderer[total + total / 2 + 16];

@@ -103,20 +103,39 @@ public class RendererGridTests
     static float Spread(Random random, float half) => (float)(random.NextDouble() * 2 - 1) * half;
 
     [Fact]
-    public void A_world_that_nobody_draws_keeps_no_cells()
+    public void The_grid_is_made_on_the_first_query_and_forgets_its_cells_when_emptied()
     {
         using var host = new HeadlessHost();
-        for (var i = 0; i < 50; i++)
-        {
-            var r = new SceneObject("Box " + i).AddComponent<MeshRenderer>();
-            r.Primitive = PrimitiveType.Cube;
-            r.Transform.Position = new Vector3(i * 100, 0, 0);
-        }
+        var boxes = new List<MeshRenderer>();
+        for (var i = 0; i < 50; i++) boxes.Add(Box("Box " + i, new Vector3(i * 100, 0, 0)));
         host.Step(3);
         var grid = RenderWorld.Of(host.Engine).MeshGrid;
         Assert.Equal(0, grid.CellCount);
         var view = new ViewFrustum(new Vector3(0, 0, -10), Quaternion.Identity, 60f, 1f, 0.3f, 100f);
-        Assert.Equal(["Box 0"], grid.Visible(view).ToArray().Select(r => r.SceneObject.Name));
+        Assert.Equal(["Box 0"], Names(grid.Visible(view)));
         Assert.Equal(50, grid.CellCount);
+
+        foreach (var b in boxes) b.SceneObject.Destroy();
+        host.Step();
+        Assert.Empty(Names(grid.Visible(view)));
+        Assert.Equal(0, grid.CellCount);
+        Box("Next level", new Vector3(0, 0, 20));
+        Assert.Equal(["Next level"], Names(grid.Visible(view)));
+        Assert.Equal(1, grid.CellCount);
+    }
+
+    static MeshRenderer Box(string name, Vector3 at)
+    {
+        var r = new SceneObject(name).AddComponent<MeshRenderer>();
+        r.Primitive = PrimitiveType.Cube;
+        r.Transform.Position = at;
+        return r;
+    }
+
+    static string[] Names(ReadOnlySpan<MeshRenderer> renderers)
+    {
+        var names = new string[renderers.Length];
+        for (var i = 0; i < names.Length; i++) names[i] = renderers[i].SceneObject.Name;
+        return names;
     }
 }
