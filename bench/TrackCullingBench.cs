@@ -1,0 +1,74 @@
+using BenchmarkDotNet.Attributes;
+using Velkor.Platform.Cameras;
+using Velkor.Platform.Hosting;
+using Velkor.Platform.Rendering;
+using Velkor.Skarbo;
+
+namespace Velkor.Bench;
+
+/// <summary>
+/// Finding what the player camera sees in Level5 with its track once and repeated 10 and 100 times beside the
+/// corridor: the renderer grid's query against a walk testing every mesh renderer's box, both keeping the same
+/// renderers. Headless, so only the culling is timed, without the drawing and present of a whole frame.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
+public class TrackCullingBench
+{
+    RepeatedTrack content = null!;
+    HeadlessHost host = null!;
+    RenderWorld world = null!;
+    ViewFrustum view;
+    string configDir = "";
+
+    [Params(1, 10, 100)]
+    public int Repeats { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        content = new RepeatedTrack(Repeats);
+        configDir = Directory.CreateTempSubdirectory("skarbo-track-cull-").FullName;
+        host = new HeadlessHost();
+        EngineServices.AddStandardSystems(host.Engine);
+        var scenes = SkarboGame.Install(host.Engine, configDir, content.Root).Scenes;
+        if (scenes.LoadSceneFile(RepeatedTrack.ScenePath(Repeats)) is null)
+            throw new InvalidOperationException("The repeated level did not load: " + string.Join('\n', host.Log.Entries.Select(e => e.Message)));
+        host.Step(30);
+        var eye = CameraSystem.Of(host.Engine).Main ?? throw new InvalidOperationException("The level has no main camera.");
+        // The portrait window the game opens in.
+        view = new ViewFrustum(eye.Transform.Position, eye.Transform.Rotation, eye.FieldOfView, 540f / 960f, eye.NearClip, eye.FarClip);
+        world = RenderWorld.Of(host.Engine);
+        var grid = world.MeshGrid.Visible(view).Length;
+        if (grid != Walk())
+            throw new InvalidOperationException($"The grid found {grid} renderers in view, the walk {Walk()}.");
+        var live = 0;
+        for (var i = 0; i < world.Particles.Count; i++) live += world.Particles[i].Live.Length;
+        Console.WriteLine($"// {Repeats} x: {world.MeshRenderers.Count} mesh renderers, {grid} in view, {world.MeshGrid.CellCount} cells; "
+            + $"{world.Particles.Count} particle effects ({live} live), {world.Trails.Count} trails, {world.Lines.Count} lines");
+    }
+
+    [Benchmark(Baseline = true)]
+    public int Walk()
+    {
+        var renderers = world.MeshRenderers;
+        var seen = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not null && view.Intersects(r.Bounds)) seen++;
+        }
+        return seen;
+    }
+
+    [Benchmark]
+    public int Grid() => world.MeshGrid.Visible(view).Length;
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        host.Dispose();
+        content.Dispose();
+        Directory.Delete(configDir, recursive: true);
+    }
+}
