@@ -29,7 +29,9 @@ public sealed class RendererGrid
     readonly ActiveSet<MeshRenderer> set;
     readonly Dictionary<(int X, int Y, int Z), int> cellAt = [];
     // Cell 0 holds what is tested every query; the rest are grid cells, kept when emptied for whatever enters next.
-    Cell[] cells = [new Cell(default)];
+    Cell[] cells = [new Cell()];
+    // The cells' loose boxes by cell, apart and dense: a query's pass over them reaches into no cell it skips.
+    Bounds[] loose = [default];
     int cellCount = 1;
     MeshRenderer[] queued = new MeshRenderer[16];
     int queuedCount;
@@ -69,8 +71,8 @@ public sealed class RendererGrid
         var found = 0;
         for (var c = 0; c < cellCount; c++)
         {
+            if (c != Always && !view.Intersects(loose[c])) continue;
             var cell = cells[c];
-            if (cell.Count == 0 || (c != Always && !view.Intersects(cell.Loose))) continue;
             var members = cell.Members;
             for (var i = 0; i < cell.Count; i++)
             {
@@ -172,16 +174,20 @@ public sealed class RendererGrid
         if (!(MathF.Abs(c.X) < Far && MathF.Abs(c.Y) < Far && MathF.Abs(c.Z) < Far)) return Always;
         var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / CellSize), (int)MathF.Floor(c.Z / CellSize));
         if (cellAt.TryGetValue(key, out var index)) return index;
-        if (cellCount == cells.Length) Array.Resize(ref cells, cells.Length * 2);
+        if (cellCount == cells.Length)
+        {
+            Array.Resize(ref cells, cells.Length * 2);
+            Array.Resize(ref loose, cells.Length);
+        }
         var centre = new Vector3(key.Item1 + 0.5f, key.Item2 + 0.5f, key.Item3 + 0.5f) * CellSize;
-        cells[cellCount] = new Cell(new Bounds(centre, new Vector3(CellSize * 0.5f + Reach + Slack)));
+        cells[cellCount] = new Cell();
+        loose[cellCount] = new Bounds(centre, new Vector3(CellSize * 0.5f + Reach + Slack));
         cellAt.Add(key, cellCount);
         return cellCount++;
     }
 
-    sealed class Cell(Bounds loose)
+    sealed class Cell
     {
-        public readonly Bounds Loose = loose;
         public MeshRenderer[] Members = new MeshRenderer[4];
         public int Count;
     }
