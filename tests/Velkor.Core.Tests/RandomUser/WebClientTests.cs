@@ -122,6 +122,26 @@ public sealed class WebClientTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-1f)]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void A_failing_service_is_asked_again_at_most_once_a_second(float waitSeconds)
+    {
+        server.Text("/api", 500, "down");
+        Start(waitSeconds);
+        Assert.True(StepUntil(() => errors.Count == 1));
+        var first = host.Engine.Clock.GameTime;
+        // Three seconds of frames: at most one request a second after the first failure.
+        while (host.Engine.Clock.GameTime - first < 3)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.InRange(server.Requests.Count, 2, 4);
+        client.IsGetRandomUserPictureCancelled = true;
+    }
+
+    [Theory]
     [InlineData("not json", "JsonException")]
     [InlineData("""{"results":[]}""", "answered with no users")]
     [InlineData("""{"info":{}}""", "answered with no users")]
