@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text;
+using Velkor.Platform.IO;
 
 namespace Velkor.Platform.Prefs;
 
@@ -21,6 +22,9 @@ namespace Velkor.Platform.Prefs;
 public sealed class PreferenceStore : EngineSystem
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>The largest preference file read; a longer one is kept aside like a damaged one.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
     const string TempSuffix = ".tmp";
     const string DamagedInfix = ".damaged-";
 
@@ -30,6 +34,7 @@ public sealed class PreferenceStore : EngineSystem
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     bool changedThisFrame;
     bool loaded;
+    string readOnlyReason = "could not be read at start and is kept as it was";
 
     public PreferenceStore(string directory)
     {
@@ -134,8 +139,13 @@ public sealed class PreferenceStore : EngineSystem
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            if (!Path.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null) return;
+            bytes = RegularFile.ReadAll(FilePath, Directory, MaxFileBytes);
+        }
+        catch (RefusedFileException e)
+        {
+            KeepDamaged(e.Message);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -143,15 +153,29 @@ public sealed class PreferenceStore : EngineSystem
             Log($"The preference file '{FilePath}' cannot be read ({e.Message}); the store starts empty and will not overwrite it.");
             return;
         }
+        PrefsReadResult read;
         try
         {
-            foreach (var (k, v) in PrefsFile.Read(bytes)) entries[k] = v;
+            read = PrefsFile.ReadLenient(bytes);
         }
         catch (FormatException e)
         {
-            entries.Clear();
             KeepDamaged(e.Message);
+            return;
         }
+        foreach (var (k, v) in read.Entries) entries[k] = v;
+        if (read.IsNewer)
+        {
+            IsReadOnly = true;
+            readOnlyReason = $"it was written by a newer version of the game (format {read.Format}) and is kept as it is";
+            Engine.Log.Warning($"The preference file '{FilePath}' was written by a newer version of the game (format {read.Format}); "
+                + "it is read as far as this version understands it, and nothing will be saved over it.", this);
+            return;
+        }
+        if (read.BadEntries.Count == 0) return;
+        // The readable entries stay and are written back as a whole file; the damaged original is kept aside.
+        if (KeepDamaged(string.Join("; ", read.BadEntries), $"the store keeps its other {entries.Count} entr{(entries.Count == 1 ? "y" : "ies")}"))
+            Changed();
     }
 
     void RemoveLeftoverTemporaries()
@@ -170,8 +194,10 @@ public sealed class PreferenceStore : EngineSystem
         }
     }
 
-    void KeepDamaged(string reason)
+    /// <summary>Moves the file aside; false when that failed and saving is off.</summary>
+    bool KeepDamaged(string reason, string? kept = null)
     {
+        kept ??= "the store starts empty";
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
         for (var n = 0; n < 1000; n++)
         {
@@ -180,8 +206,8 @@ public sealed class PreferenceStore : EngineSystem
             {
                 // Never over an earlier damaged copy: each one is somebody's lost data.
                 File.Move(FilePath, aside, overwrite: false);
-                Log($"The preference file '{FilePath}' is damaged ({reason}); it was kept as '{aside}' and the store starts empty.");
-                return;
+                Log($"The preference file '{FilePath}' is damaged ({reason}); it was kept as '{aside}' and {kept}.");
+                return true;
             }
             catch (IOException) when (File.Exists(aside))
             {
@@ -189,12 +215,13 @@ public sealed class PreferenceStore : EngineSystem
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 IsReadOnly = true;
-                Log($"The preference file '{FilePath}' is damaged ({reason}) and could not be moved aside to '{aside}' ({e.Message}); the store starts empty and will not overwrite it.");
-                return;
+                Log($"The preference file '{FilePath}' is damaged ({reason}) and could not be moved aside to '{aside}' ({e.Message}); {kept} and will not overwrite it.");
+                return false;
             }
         }
         IsReadOnly = true;
         Log($"The preference file '{FilePath}' is damaged ({reason}) and no free name was left to keep it aside; the store will not overwrite it.");
+        return false;
     }
 
     /// <summary>Writes the store now; false when it failed (logged) or saving is off. The old file stays on failure.</summary>
@@ -202,7 +229,7 @@ public sealed class PreferenceStore : EngineSystem
     {
         if (IsReadOnly)
         {
-            Log($"The preferences were not saved: '{FilePath}' could not be read at start and is kept as it was.");
+            Log($"The preferences were not saved: '{FilePath}' {readOnlyReason}.");
             return false;
         }
         var tmp = FilePath + TempSuffix;

@@ -30,7 +30,7 @@ public sealed class BuildList
     {
         var full = System.IO.Path.Combine(contentRoot, FileName);
         if (!File.Exists(full)) return Empty;
-        var root = ContentReader.ReadFile(full, FileName);
+        var root = ContentReader.ReadFile(full, FileName, contentRoot);
         if (root.Kind != ContentNodeKind.Object || root["scenes"] is not { Kind: ContentNodeKind.Array } list)
             throw new ContentFileException(FileName, "must be an object with a \"scenes\" array of scene paths.", line: root.Line);
         var paths = new List<string>();

@@ -175,7 +175,7 @@ public sealed class SceneManager : EngineSystem
                 var full = Content.Resolve(entry.Path)
                     ?? throw new ContentFileException(entry.Path, "the scene path leaves the content folder.");
                 if (!File.Exists(full)) throw new ContentFileException(entry.Path, "the scene file does not exist.");
-                builder.BuildScene(ContentReader.ReadFile(full, entry.Path), entry.Path, scene);
+                builder.BuildScene(ContentReader.ReadFile(full, entry.Path, Content.Root), entry.Path, scene);
             }
             catch (ContentFileException e)
             {

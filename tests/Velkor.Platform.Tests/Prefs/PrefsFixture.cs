@@ -31,3 +31,12 @@ sealed class TempDir : IDisposable
         }
     }
 }
+
+static class ProcessExtensions
+{
+    public static int WaitForExitAndCode(this System.Diagnostics.Process process)
+    {
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+}
