@@ -3,6 +3,8 @@ using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
 using Velkor.Platform.Prefs;
+using Velkor.Platform.SceneFiles;
+using Velkor.Platform.SceneManagement;
 using Velkor.Skarbo;
 using Velkor.Skarbo.Bot;
 
@@ -14,7 +16,7 @@ sealed class GameSession
     public GameSession(HostOptions options, ILogSink? fileSink)
     {
         Engine = new Engine();
-        Engine.Log.AddSink(new ConsoleLogSink());
+        Engine.Log.AddSink(new ConsoleLogSink(options.Verbose ? null : ShownByDefault));
         if (fileSink is not null) Engine.Log.AddSink(fileSink);
         Options = options;
         // The window sets its mouse as the input source; headless runs have none, unless the bot plays.
@@ -22,6 +24,12 @@ sealed class GameSession
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
         Build(Engine, options.Scene, options.DataDirectory);
     }
+
+    /// <summary>Info lines the console shows without --verbose: the game's state and level lines and the host's own.</summary>
+    static bool ShownByDefault(string message) =>
+        Dorvath.Logging.ConsoleLines.IsHeadline(message)
+        || message.StartsWith("Screenshot written", StringComparison.Ordinal)
+        || message.StartsWith("Running headless", StringComparison.Ordinal);
 
     /// <summary>The bot that plays instead of the mouse, when asked for.</summary>
     public AutoPlayer? AutoPlayer { get; }
@@ -39,12 +47,25 @@ sealed class GameSession
         switch (scene)
         {
             case HostOptions.GameScene:
+                var buildList = Path.Combine(PlatformServices.DefaultContentRoot, BuildList.FileName);
+                if (!File.Exists(buildList)) throw new ContentFileException(buildList, "is missing: the game has no list of scenes to boot.");
                 SkarboGame.Install(engine, ConfigDirectory.Resolve(dataDirectory));
                 if (SkarboGame.Boot(engine) is null) engine.Log.Error("The game's first scene could not be opened (see above); nothing to play.");
                 break;
             case BenchScene.Name: BenchScene.Build(engine); break;
             default: ContentScenes.Open(engine, scene, dataDirectory); break;
         }
+    }
+
+    /// <summary>
+    /// The exit code of a run that ended: 1 (and the reason on standard error) when a scene failed to load, so that
+    /// a script or a test sees a broken boot or level; else 0.
+    /// </summary>
+    public int ExitCode()
+    {
+        if (Engine.GetSystem<SceneManager>() is not { FailedLoadCount: > 0 } scenes) return 0;
+        Console.Error.WriteLine($"{scenes.FailedLoadCount} scene load(s) failed during the run; the last: {scenes.LastLoadError}");
+        return 1;
     }
 
     /// <summary>Whether the loop should stop after the frame just run.</summary>
@@ -72,6 +93,6 @@ sealed class HeadlessLoop(GameSession game, HostOptions options)
         }
         while (!game.IsDone(frames));
         engine.Quit();
-        return 0;
+        return game.ExitCode();
     }
 }

@@ -16,6 +16,7 @@ sealed record HostOptions
           --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
           --autoplay [win|idle] a bot plays: win (the default) plays to win, idle starts each level and never taps
           --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests)
+          --verbose           show every log line on the console (else warnings, errors, state and level lines)
           --help              show this text
         """;
 
@@ -32,6 +33,7 @@ sealed record HostOptions
     public string Scene { get; init; } = GameScene;
     public AutoplayStrategy? Autoplay { get; init; }
     public string? InputScript { get; init; }
+    public bool Verbose { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
     public string? EffectiveLogFile => LogFile ?? (DataDirectory is null ? null : Path.Combine(DataDirectory, "skarbo.log"));
@@ -60,6 +62,7 @@ sealed record HostOptions
                 "--scene" => options with { Scene = ParseScene(Value()) },
                 "--input-script" => options with { InputScript = Value() },
                 "--autoplay" => options with { Autoplay = ParseAutoplay(args, ref i) },
+                "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { Help = true },
                 _ => throw new HostOptionsException($"Unknown option '{arg}'."),
             };

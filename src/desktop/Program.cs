@@ -1,10 +1,24 @@
-using Velkor.Platform.Logging;
+using Velkor.Platform.SceneFiles;
 
 namespace Skarbo.Desktop;
 
 static class Program
 {
     static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (ContentFileException e)
+        {
+            // A broken build list or scene file the host needs before the first frame: one line, no stack.
+            Console.Error.WriteLine($"Cannot start: {e.Message}");
+            return 1;
+        }
+    }
+
+    static int Run(string[] args)
     {
         HostOptions options;
         try
@@ -25,19 +39,14 @@ static class Program
 
         try
         {
-            if (options.DataDirectory is { } dir) Directory.CreateDirectory(dir);
-            using var fileSink = options.EffectiveLogFile is null ? null : new FileLogSink(options.EffectiveLogFile);
-            var game = new GameSession(options, fileSink);
+            using var storage = DataStorage.Open(options);
+            if (storage is null) return 1;
+            var game = new GameSession(options, storage.LogSink);
             return options.Headless ? new HeadlessLoop(game, options).Run() : new WindowLoop(game, options).Run();
         }
         catch (HostOptionsException e)
         {
             Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot use the data directory or log file: {e.Message}");
             return 2;
         }
     }

@@ -39,6 +39,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         // The bot, when it plays, stands in for the mouse; the keys (Esc, F1, F11) still work.
         EngineServices.AddStandardSystems(engine, (IInputSource?)game.AutoPlayer ?? input);
         long frames = 0;
+        var shotFailed = false;
         try
         {
             while (true)
@@ -52,7 +53,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                 renderer.Draw(engine);
                 if (game.IsDone(frames))
                 {
-                    if (options.Screenshot is { } shot) renderer.SaveScreenshot(shot, engine.Log);
+                    if (options.Screenshot is { } shot) shotFailed = !renderer.SaveScreenshot(shot, engine.Log);
                     break;
                 }
             }
@@ -64,6 +65,11 @@ sealed class WindowLoop(GameSession game, HostOptions options)
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        if (shotFailed)
+        {
+            Console.Error.WriteLine($"The screenshot '{options.Screenshot}' could not be written.");
+            return 1;
+        }
+        return game.ExitCode();
     }
 }

@@ -38,6 +38,7 @@ public static class ContentReader
     public static ContentNode Read(ReadOnlySpan<byte> utf8, string displayName)
     {
         if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        if (utf8.Trim(" \t\r\n"u8).IsEmpty) throw new ContentFileException(displayName, "is empty; a content file holds one JSON object.", line: 1);
         var reader = new Utf8JsonReader(utf8, options);
         var lines = new LineCounter(utf8);
         try

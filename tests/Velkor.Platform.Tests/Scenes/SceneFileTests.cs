@@ -105,7 +105,7 @@ public class SceneFileTests
         { """{ "objects": [ { "components": [] } ] }""", "field 'name'", "needs a \"name\"" },
         { "{ \"objects\": [\n  { \"name\": \"A\",\n    \"active\": tru }\n] }", "Broken.json:3", "not valid JSON" },
         { "{ \"objects\": [ { \"name\": \"A\" } ", "Broken.json:1", "not valid JSON" },
-        { "", "Broken.json:1", "not valid JSON" },
+        { "", "Broken.json:1", "is empty" },
     };
 
     [Theory]
