@@ -9,6 +9,9 @@ namespace Velkor.Core.Data.Extensions;
 /// </summary>
 public static class VelEnumExt
 {
+    // Public fields are members too: a record of fields would otherwise be stored as {} and read back empty.
+    static readonly JsonSerializerOptions objectJson = new() { IncludeFields = true };
+
     public static bool HasKey(this Enum src) => VelPrefs.HasKey(src);
 
     public static void DeleteKey(this Enum src) => VelPrefs.DeleteKey(src);
@@ -49,13 +52,13 @@ public static class VelEnumExt
     {
         ArgumentNullException.ThrowIfNull(type);
         var text = VelPrefs.GetString(src);
-        return text.Length == 0 ? null : JsonSerializer.Deserialize(text, type);
+        return text.Length == 0 ? null : JsonSerializer.Deserialize(text, type, objectJson);
     }
 
     /// <inheritdoc cref="GetObject(Enum, Type)"/>
     public static T? GetObject<T>(this Enum src) => (T?)GetObject(src, typeof(T));
 
-    /// <summary>Stores <paramref name="value"/> as compact JSON of its public members, under its runtime type.</summary>
+    /// <summary>Stores <paramref name="value"/> as compact JSON of its public properties and fields by name, under its runtime type.</summary>
     public static void SetObject(this Enum src, object? value) =>
-        VelPrefs.SetString(src, JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object)));
+        VelPrefs.SetString(src, JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object), objectJson));
 }
