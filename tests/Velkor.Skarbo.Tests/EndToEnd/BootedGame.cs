@@ -17,10 +17,14 @@ sealed class BootedGame : IDisposable
 {
     readonly List<IDisposable> subscriptions = [];
 
-    public BootedGame(AutoplayStrategy strategy)
+    /// <param name="storedLevel">A level record to find in prefs.json at start, as JSON text.</param>
+    public BootedGame(AutoplayStrategy strategy, string? storedLevel = null)
     {
         SkarboGame.ResetGlobalServices();
         Directory = System.IO.Directory.CreateTempSubdirectory("skarbo-e2e-").FullName;
+        if (storedLevel is not null)
+            File.WriteAllText(Path.Combine(Directory, "prefs.json"),
+                """{"format":1,"entries":{"LevelInfo":{"string":""" + JsonSerializer.Serialize(storedLevel) + "}}}");
         Host = new HeadlessHost();
         Bot = new AutoPlayer(Host.Engine, strategy);
         EngineServices.AddStandardSystems(Host.Engine, Bot);
