@@ -16,7 +16,8 @@ sealed class GameSession
     public GameSession(HostOptions options, ILogSink? fileSink)
     {
         Engine = new Engine();
-        Engine.Log.AddSink(new ConsoleLogSink(options.Verbose ? null : ShownByDefault));
+        // The check scenes (test, bench, sandbox) exist to be watched, so their console shows every line.
+        Engine.Log.AddSink(new ConsoleLogSink(options.Verbose || options.Scene != HostOptions.GameScene ? null : ShownByDefault));
         if (fileSink is not null) Engine.Log.AddSink(fileSink);
         Options = options;
         // The window sets its mouse as the input source; headless runs have none, unless the bot plays.
@@ -25,7 +26,7 @@ sealed class GameSession
         Build(Engine, options.Scene, options.DataDirectory);
     }
 
-    /// <summary>Info lines the console shows without --verbose: the game's state and level lines and the host's own.</summary>
+    /// <summary>Info lines the game's console shows without --verbose: its state and level lines and the host's own.</summary>
     static bool ShownByDefault(string message) =>
         Dorvath.Logging.ConsoleLines.IsHeadline(message)
         || message.StartsWith("Screenshot written", StringComparison.Ordinal)

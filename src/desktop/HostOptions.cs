@@ -16,7 +16,7 @@ sealed record HostOptions
           --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
           --autoplay [win|idle] a bot plays: win (the default) plays to win, idle starts each level and never taps
           --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests)
-          --verbose           show every log line on the console (else warnings, errors, state and level lines)
+          --verbose           show every log line of the game on the console (else warnings, errors, state and level lines)
           --help              show this text
         """;
 

@@ -134,6 +134,15 @@ public class WindowTests
         Assert.Contains("Button clicked (1)", output);
     }
 
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        NeedDisplay();
+        var (code, output) = RunGame("--scene", "test", "--frames", "3", "--screenshot", "/proc/no-such-place/shot.png");
+        Assert.True(code == 1, $"exit code {code}: {output}");
+        Assert.Contains("The screenshot '/proc/no-such-place/shot.png' could not be written.", output);
+    }
+
     [Fact]
     public void Headless_runs_the_requested_frames_and_quits_cleanly()
     {
