@@ -32,7 +32,7 @@ public class VhcLevelLoadErrorView : SceneComponent
         var backdrop = Rect(root, "Backdrop", Vector2.Zero, Vector2.Zero).SceneObject.AddComponent<Image>();
         backdrop.Rect.Stretch();
         backdrop.Color = new Color(0.11f, 0.12f, 0.23f);
-        view.Message = Text(root, "Message", $"{level.Name} could not be loaded.", new Vector2(0, 160), new Vector2(1000, 240), 64);
+        view.Message = Text(root, "Message", $"{level.Name}\ncould not be loaded.", new Vector2(0, 160), new Vector2(1000, 240), 64);
         var box = Rect(root, "Back", new Vector2(0, -120), new Vector2(760, 160)).SceneObject.AddComponent<Image>();
         box.Color = new Color(1f, 0.62f, 0.15f);
         Text(box.Transform, "Caption", ButtonCaption, Vector2.Zero, new Vector2(760, 160), 52);

@@ -98,7 +98,7 @@ public class LevelLoadServiceTests
 
         var screen = flow.Engine.FindFirst<Velkor.HyperCasual.Presentation.View.VhcLevelLoadErrorView>();
         Assert.NotNull(screen);
-        Assert.Equal("Level1 could not be loaded.", screen.Message!.Text);
+        Assert.Equal("Level1\ncould not be loaded.", screen.Message!.Text);
         Assert.Contains(flow.Errors, e => e.Contains("Scene 'Level1' (scenes/Level1.json) not loaded"));
 
         screen.BackButton!.OnClick.Invoke();
