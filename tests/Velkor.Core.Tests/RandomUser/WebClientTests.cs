@@ -121,6 +121,22 @@ public sealed class WebClientTests : IDisposable
         Assert.Empty(pictures);
     }
 
+    [Fact]
+    public void A_redirect_off_the_web_reaches_on_error_and_the_loop_goes_on()
+    {
+        server.Route("/api", c =>
+        {
+            c.Response.StatusCode = 302;
+            c.Response.RedirectLocation = "file:///etc/hostname";
+            c.Response.Close();
+            return Task.CompletedTask;
+        });
+        Start(-1);
+        Assert.True(StepUntil(() => errors.Count == 2));
+        Assert.Contains("not an http or https address", errors[0]);
+        client.IsGetRandomUserPictureCancelled = true;
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(0f)]
