@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Velkor.Skarbo.Bot;
+using Velkor.Skarbo.Testing;
 
 namespace Velkor.Bench;
 

@@ -19,11 +19,10 @@ public class GpuCacheTests
         return new WeakReference(mesh);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Copies_no_longer_drawn_are_released_and_let_their_meshes_and_textures_go_while_drawn_ones_stay()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No display: run the tests under xvfb-run -a (the CI script does) to include the window tests.");
+        Needs.Display();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(64, 64, "gpu cache");
         try

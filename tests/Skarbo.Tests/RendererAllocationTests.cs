@@ -9,11 +9,10 @@ namespace Skarbo.Tests;
 [Collection("window")]
 public class RendererAllocationTests
 {
-    [SkippableFact]
+    [Fact]
     public void A_steady_frame_of_the_bench_scene_allocates_nothing()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No display: run the tests under xvfb-run -a (the CI script does) to include the window tests.");
+        Needs.Display();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "allocation");
         try

@@ -17,11 +17,10 @@ public class SandboxWindowTests
     static readonly Vector2 openLevel = new(540, 1495);
     static readonly Vector2 okAfterLastStep = new(390, 1065);
 
-    [SkippableFact]
+    [Fact]
     public void The_mouse_steers_the_character_walks_the_tutorial_and_swipes()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "No display: run the tests under xvfb-run -a (the CI script does) to include the window tests.");
+        Needs.Display();
         var box = Letterbox.Fit(540, 960);
         var script = new StringBuilder();
         void Line(int frame, string action, Vector2 reference)

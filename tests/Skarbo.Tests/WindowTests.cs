@@ -27,9 +27,6 @@ public class WindowTests
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
-    static void NeedDisplay() => Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-        "No display: run the tests under xvfb-run -a (the CI script does) to include the window tests.");
-
     /// <summary>Runs the test scene for some frames, with an optional input script, and hands over the screenshot.</summary>
     static string Run(int frames, string? script, Action<Image, string> check)
     {
@@ -81,10 +78,10 @@ public class WindowTests
     static bool Light(Raylib_cs.Color c) => c.R > 220 && c.G > 220 && c.B > 220;
     static bool Orange(Raylib_cs.Color c) => c.R > 220 && c.G is > 110 and < 170 && c.B < 40;
 
-    [SkippableFact]
+    [Fact]
     public void The_test_scene_shows_each_thing_where_it_belongs()
     {
-        NeedDisplay();
+        Needs.Display();
         Run(30, null, (image, _) =>
         {
             Assert.True(image.Width > 0 && image.Height > image.Width, $"expected a portrait picture, got {image.Width}x{image.Height}");
@@ -108,10 +105,10 @@ public class WindowTests
         });
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_scripted_click_on_the_button_fires_it_once_and_a_click_beside_it_not_at_all()
     {
-        NeedDisplay();
+        Needs.Display();
         var box = Letterbox.Fit(540, 960);
         var on = box.ToWindow(TestScene.ButtonCentre);
         var beside = box.ToWindow(TestScene.ButtonCentre + new Vector2(400, 0));
@@ -120,10 +117,10 @@ public class WindowTests
         Assert.DoesNotContain("Button clicked (2)", output);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_resized_window_keeps_the_picture_portrait_and_maps_the_pointer_into_it()
     {
-        NeedDisplay();
+        Needs.Display();
         var box = Letterbox.Fit(1000, 800);
         var on = box.ToWindow(TestScene.ButtonCentre);
         var output = Run(20, $"2 resize 1000 800\n10 click {on.X} {on.Y}\n", (image, _) =>
@@ -134,10 +131,10 @@ public class WindowTests
         Assert.Contains("Button clicked (1)", output);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
-        NeedDisplay();
+        Needs.Display();
         var (code, output) = RunGame("--scene", "test", "--frames", "3", "--screenshot", "/proc/no-such-place/shot.png");
         Assert.True(code == 1, $"exit code {code}: {output}");
         Assert.Contains("The screenshot '/proc/no-such-place/shot.png' could not be written.", output);

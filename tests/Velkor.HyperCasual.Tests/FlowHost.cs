@@ -21,14 +21,16 @@ namespace Velkor.HyperCasual.Tests;
 /// </summary>
 sealed class FlowHost : IDisposable
 {
-    public static string FlowContent => Path.Combine(AppContext.BaseDirectory, "Fixtures", "flow");
+    public static string FlowContent => Path.Combine(AppContext.BaseDirectory, "fixtures", "flow");
 
     readonly List<IDisposable> subscriptions = [];
+
+    readonly TempFolder folder = new("velkor-flow-");
 
     public FlowHost(string? contentRoot = null, BuildList? build = null, string? storedLevel = null)
     {
         ResetServices();
-        Directory = Path.Combine(Path.GetTempPath(), "velkor-flow-" + Guid.NewGuid().ToString("N"));
+        Directory = folder.Path;
         Host = new HeadlessHost();
         Store = Host.Engine.AddSystem(new PreferenceStore(Directory));
         if (storedLevel is not null) Store.SetString("LevelInfo", storedLevel);
@@ -109,12 +111,6 @@ sealed class FlowHost : IDisposable
     {
         foreach (var s in subscriptions) s.Dispose();
         Host.Dispose();
-        try
-        {
-            System.IO.Directory.Delete(Directory, recursive: true);
-        }
-        catch (DirectoryNotFoundException)
-        {
-        }
+        folder.Dispose();
     }
 }

@@ -64,8 +64,8 @@ public abstract class VelMoveTargetWithoutNoticeAITargetControllerBase : VelAITa
         {
             yield return goingCollectableItemWait;
             var p = RequireOwner().Position;
-            var dx = randomMinMaxList[Random.Shared.Next(randomMinMaxList.Count)];
-            var dz = randomMinMaxList[Random.Shared.Next(randomMinMaxList.Count)];
+            var dx = randomMinMaxList[Engine.Random.Next(randomMinMaxList.Count)];
+            var dz = randomMinMaxList[Engine.Random.Next(randomMinMaxList.Count)];
             GoToPosition(new Vector3(p.X + dx, p.Y, p.Z + dz));
 
             yield return deflectionWait;

@@ -26,5 +26,5 @@ public class VelRandomAITargetController : VelAITargetControllerBase
     public override Transform GoToLast() => AimAtCurrentTarget();
 
     protected virtual Transform? WhenSetNewRandomTarget() =>
-        RandomTargets.Count == 0 ? null : RandomTargets[Random.Shared.Next(RandomTargets.Count)].Transform;
+        RandomTargets.Count == 0 ? null : RandomTargets[Engine.Random.Next(RandomTargets.Count)].Transform;
 }

@@ -15,7 +15,7 @@ public class VelSequentialRandomAITargetController : VelRandomAITargetController
             RandomTargets = Engine.FindAll<VelAITargetPoint>();
             if (RandomTargets.Count == 0) return null;
         }
-        var index = Random.Shared.Next(RandomTargets.Count);
+        var index = Engine.Random.Next(RandomTargets.Count);
         var point = RandomTargets[index];
         RandomTargets.RemoveAt(index);
         return point.Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.Platform;
 
 namespace Velkor.Core.Drawing;
 
@@ -62,7 +63,7 @@ public partial class VelMeshGenerator
         vertices.Add(new Vector3(b, BackZ));
     }
 
-    static float FrontZ() => 0.95f + 0.05f * Random.Shared.NextSingle();
+    static float FrontZ() => 0.95f + 0.05f * EngineRandom.Current.NextSingle();
 
     static float GetSlope(Vector2 p1, Vector2 p2) => (p2.Y - p1.Y) / (p2.X - p1.X);
 

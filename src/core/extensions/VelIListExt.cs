@@ -1,12 +1,14 @@
+using Velkor.Platform;
+
 namespace Velkor.Core.Collections.Generic.Extensions;
 
 /// <summary>In-place reordering of lists.</summary>
 public static class VelIListExt
 {
-    /// <summary>Fisher–Yates from the back, with a new default generator per call.</summary>
-    public static void Shuffle<T>(this IList<T> list)
+    /// <summary>Fisher–Yates from the back, drawing from <paramref name="random"/> or else the engine's seeded random.</summary>
+    public static void Shuffle<T>(this IList<T> list, Random? random = null)
     {
-        var random = new Random();
+        random ??= EngineRandom.Current;
         var n = list.Count;
         while (n > 1)
         {

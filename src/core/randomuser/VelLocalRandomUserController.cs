@@ -32,7 +32,7 @@ public class VelLocalRandomUserController : SceneComponent
             // Without a pause the loop still yields a frame, so it cannot spin within one.
             if (pass > 0) yield return waitSeconds != -1f ? new WaitSeconds(waitSeconds) : null;
             if (IsGetRandomUserPictureCancelled) yield break;
-            onGet(avatars[new Random().Next(avatars.Count)]);
+            onGet(avatars[Engine.Random.Next(avatars.Count)]);
             if (IsGetRandomUserPictureCancelled) yield break;
         }
     }

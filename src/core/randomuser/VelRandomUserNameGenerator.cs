@@ -1,3 +1,5 @@
+using Velkor.Platform;
+
 namespace Velkor.Core;
 
 /// <summary>Names made of a prefix and a random number, such as User417.</summary>
@@ -17,5 +19,5 @@ public class VelRandomUserNameGenerator
 
     /// <summary>The prefix followed by a number r with <paramref name="minValue"/> ≤ r &lt; <paramref name="maxValue"/>.</summary>
     public string Execute(int minValue, int maxValue) =>
-        NamePrefix + new Random().Next(minValue, maxValue).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        NamePrefix + EngineRandom.Current.Next(minValue, maxValue).ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

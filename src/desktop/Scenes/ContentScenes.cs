@@ -2,12 +2,13 @@ using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Prefs;
 using Velkor.Platform.SceneManagement;
+using Velkor.Sandbox;
 
 namespace Skarbo.Desktop.Scenes;
 
 /// <summary>
-/// Scene files of the content outside the build that the host opens by name: the game's (such as the framework's
-/// sandbox) and the host's own check scene.
+/// Scene files of the content outside the build that the host opens by name: the framework sandbox's and the host's
+/// own check scene.
 /// </summary>
 static class ContentScenes
 {
@@ -27,8 +28,7 @@ static class ContentScenes
     public static void Open(Engine engine, string name, string? dataDirectory)
     {
         var services = PlatformServices.Install(engine, PlatformServices.DefaultContentRoot, ConfigDirectory.Resolve(dataDirectory),
-            [typeof(Velkor.Skarbo.Sandbox.SandboxOverlay).Assembly, typeof(Velkor.HyperCasual.Presentation.View.VhcLevelsView).Assembly,
-             typeof(Velkor.Core.Tutorial.VelTutorialController).Assembly, typeof(ContentScenes).Assembly]);
+            [.. SandboxContent.Assemblies, typeof(ContentScenes).Assembly]);
         services.Scenes.LoadSceneFile($"scenes/{name}.json");
     }
 }

@@ -40,7 +40,9 @@ static class VhcStoredRecord
     static void KeepAside(VhcPrefKeys key, string reason)
     {
         var keyText = VelPrefs.KeyText(key);
+#pragma warning disable RS0030 // The key of a kept-aside record tells when it happened: wall-clock time, not frame time.
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var backup = keyText + DamagedInfix + stamp;
         // Never over an earlier backup: each one is somebody's lost progress.
         for (var n = 1; VelPrefs.HasKey(backup); n++) backup = $"{keyText}{DamagedInfix}{stamp}-{n}";

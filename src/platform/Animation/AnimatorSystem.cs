@@ -5,8 +5,7 @@ public sealed class AnimatorSystem : EngineSystem
 {
     readonly List<Animator> animators = [];
 
-    /// <summary>After tweens, so a tween's change of a parameter shows in the same frame.</summary>
-    public override int Order => 50;
+    public override int Order => SystemOrder.Animators;
 
     public static AnimatorSystem Of(Engine engine) => engine.GetSystem<AnimatorSystem>() ?? engine.AddSystem(new AnimatorSystem());
 

@@ -19,8 +19,7 @@ public sealed class CameraSystem : EngineSystem
     float blendElapsed;
     float blendDuration;
 
-    /// <summary>Late in the end of the frame, after scene loads.</summary>
-    public override int Order => 1000;
+    public override int Order => SystemOrder.Cameras;
 
     public static CameraSystem Of(Engine engine) => engine.GetSystem<CameraSystem>() ?? engine.AddSystem(new CameraSystem());
 

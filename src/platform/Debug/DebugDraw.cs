@@ -31,6 +31,8 @@ public sealed class DebugDraw : EngineSystem
 
     public IReadOnlyList<DebugShape> Shapes => shapes;
 
+    public override int Order => SystemOrder.DebugDraw;
+
     /// <summary>The engine's debug drawing, added on first use.</summary>
     public static DebugDraw Of(Engine engine) => engine.GetSystem<DebugDraw>() ?? engine.AddSystem(new DebugDraw());
 

@@ -39,6 +39,7 @@ public sealed partial class Engine
     {
         Options = options ?? new EngineOptions();
         Clock = new GameClock { FixedDeltaTime = Options.FixedDeltaTime };
+        Random = new Random(Options.RandomSeed);
         Log = new EngineLog { FrameSource = () => Clock.FrameCount };
         Routines = new RoutineScheduler(this);
         FrameProvider = new EngineFrameProvider(Clock);
@@ -60,6 +61,9 @@ public sealed partial class Engine
     public EngineOptions Options { get; }
 
     public GameClock Clock { get; }
+
+    /// <summary>The engine's seeded random numbers (see <see cref="EngineRandom"/>).</summary>
+    public Random Random { get; }
 
     public EngineLog Log { get; }
 
@@ -296,4 +300,7 @@ public sealed class EngineOptions
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
 
     public bool IsEditor { get; init; }
+
+    /// <summary>The seed of <see cref="Engine.Random"/>: the same seed and the same input give the same game.</summary>
+    public int RandomSeed { get; init; } = EngineRandom.DefaultSeed;
 }

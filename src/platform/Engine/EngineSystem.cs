@@ -2,7 +2,8 @@ namespace Velkor.Platform;
 
 /// <summary>
 /// A service of the engine that takes part in the frame at fixed points (input, physics, tweens, animators, scene
-/// loads, the preference store). Systems run in ascending <see cref="Order"/>, then in the order added.
+/// loads, the preference store). Systems run in ascending <see cref="Order"/>, then in the order added; the values
+/// are in <see cref="SystemOrder"/>.
 /// </summary>
 public abstract class EngineSystem
 {
@@ -10,7 +11,7 @@ public abstract class EngineSystem
 
     public Engine Engine => engine ?? throw new InvalidOperationException($"{GetType().Name} has not been added to an engine.");
 
-    /// <summary>Where this system runs among the others at each point of the frame.</summary>
+    /// <summary>Where this system runs among the others at each point of the frame: a value of <see cref="SystemOrder"/>.</summary>
     public virtual int Order => 0;
 
     internal void Attach(Engine owner)

@@ -3,8 +3,8 @@ using Velkor.Platform.Logging;
 namespace Velkor.Platform.Hosting;
 
 /// <summary>
-/// An engine without a window, stepped by hand with a fixed frame time: what tests, benchmarks and the level
-/// validator drive. Every line of the engine log is kept in <see cref="Log"/>.
+/// An engine without a window, stepped by hand with a fixed frame time: what the tests, the benchmarks, the soak run
+/// and the fuzzing harness drive. Every line of the engine log is kept in <see cref="Log"/>.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {

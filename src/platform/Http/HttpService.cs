@@ -18,6 +18,8 @@ public sealed class HttpService : EngineSystem
     readonly HashSet<HttpOperation> inFlight = [];
     readonly HttpClient client;
 
+    public override int Order => SystemOrder.Http;
+
     public HttpService(HttpSettings? settings = null)
         : this(settings, shared)
     {

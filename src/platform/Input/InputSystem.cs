@@ -22,8 +22,7 @@ public sealed class InputSystem : EngineSystem
         public float SinceChange;
     }
 
-    /// <summary>Runs first, so every other system sees this frame's input.</summary>
-    public override int Order => -100;
+    public override int Order => SystemOrder.Input;
 
     /// <summary>The input system of <paramref name="engine"/>, added (without a source) on first use.</summary>
     public static InputSystem Of(Engine engine) => engine.GetSystem<InputSystem>() ?? engine.AddSystem(new InputSystem());

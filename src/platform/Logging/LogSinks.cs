@@ -10,7 +10,9 @@ public sealed class ConsoleLogSink(Func<string, bool>? showInfo = null) : ILogSi
     public void Write(in LogEntry entry)
     {
         if (entry.Level == LogLevel.Info && showInfo is not null && !showInfo(entry.Message)) return;
+#pragma warning disable RS0030 // The console log sink is the one place outside the desktop host that writes to the console.
         var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+#pragma warning restore RS0030
         writer.WriteLine(Plain(entry.Format()));
     }
 

@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     public const float DefaultCellSize = 4f;
 
+    public override int Order => SystemOrder.Physics;
+
     /// <summary>The world of <paramref name="engine"/>, added on first use.</summary>
     public static PhysicsWorld Of(Engine engine) => engine.GetSystem<PhysicsWorld>() ?? engine.AddSystem(new PhysicsWorld());
 

@@ -36,6 +36,8 @@ public sealed class PreferenceStore : EngineSystem
     bool loaded;
     string readOnlyReason = "could not be read at start and is kept as it was";
 
+    public override int Order => SystemOrder.Preferences;
+
     public PreferenceStore(string directory)
     {
         Directory = Path.GetFullPath(directory);
@@ -198,7 +200,9 @@ public sealed class PreferenceStore : EngineSystem
     bool KeepDamaged(string reason, string? kept = null)
     {
         kept ??= "the store starts empty";
+#pragma warning disable RS0030 // The name of a kept-aside file tells the player's support when it happened: wall-clock time.
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         for (var n = 0; n < 1000; n++)
         {
             var aside = FilePath + DamagedInfix + stamp + (n == 0 ? "" : $"-{n}");

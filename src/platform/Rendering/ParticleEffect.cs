@@ -28,7 +28,7 @@ public sealed class ParticleEffect : SceneComponent
     int count;
     bool emitting;
     float rateCarry;
-    Random random = new();
+    Random? ownRandom;
 
     [DesignerSet] public int BurstCount { get; set; } = 30;
     [DesignerSet] public float Lifetime { get; set; } = 1f;
@@ -51,10 +51,10 @@ public sealed class ParticleEffect : SceneComponent
     /// <summary>Plays each time the object becomes active (a burst that an effects player shows by activating it).</summary>
     [DesignerSet] public bool PlayOnActivate { get; set; }
 
-    /// <summary>Gives the same particles in every run.</summary>
+    /// <summary>Gives this effect a generator of its own, so its particles repeat whatever else draws; else it draws from the engine's.</summary>
     public int Seed
     {
-        set => random = new Random(value);
+        set => ownRandom = new Random(value);
     }
 
     public bool IsEmitting => emitting;
@@ -142,6 +142,7 @@ public sealed class ParticleEffect : SceneComponent
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         var cone = Math.Clamp(Spread, 0f, 180f) * MathF.PI / 180f;
+        var random = ownRandom ?? Engine.Random;
         for (var i = 0; i < n; i++)
         {
             // Uniform over the cone's cap: cos(angle) uniform between cos(cone) and 1.

@@ -7,6 +7,8 @@ namespace Velkor.Platform.Rendering;
 /// </summary>
 public sealed class RenderWorld : EngineSystem
 {
+    public override int Order => SystemOrder.RenderLists;
+
     public static RenderWorld Of(Engine engine) => engine.GetSystem<RenderWorld>() ?? engine.AddSystem(new RenderWorld());
 
     public ActiveSet<MeshRenderer> MeshRenderers { get; } = new();

@@ -22,6 +22,8 @@ public sealed class SceneManager : EngineSystem
     readonly Queue<Action> deferred = new();
     bool loading;
 
+    public override int Order => SystemOrder.Scenes;
+
     public SceneManager(string contentRoot, ContentTypes types, SettingsAssetStore? assets = null, BuildList? build = null)
     {
         Content = new ContentFiles(contentRoot);

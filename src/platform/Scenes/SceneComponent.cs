@@ -75,18 +75,46 @@ public abstract class SceneComponent
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
+    // Every hook that throws is logged as an error naming the component, and the lifecycle goes on as if it had
+    // returned: the component keeps its state and its later hooks, and the other components run theirs.
+
+    /// <summary>Once, when added (a loaded scene: once it is built). Set up own state; a throw still activates it.</summary>
     protected internal virtual void OnCreated() { }
+
+    /// <summary>On each activation. Subscribe and register here; a throw leaves it active all the same.</summary>
     protected internal virtual void OnActivated() { }
+
+    /// <summary>Once, before its first active frame, after its scene's creations. Read others; a throw still runs its frames.</summary>
     protected internal virtual void OnFirstFrame() { }
+
+    /// <summary>Each frame while active, after the physics steps. Game logic; a throw ends its update for that frame only.</summary>
     protected internal virtual void OnFrame() { }
+
+    /// <summary>Each fixed step while active, before the world step. Set velocities; a throw ends that step's update only.</summary>
     protected internal virtual void OnPhysicsStep() { }
+
+    /// <summary>Each frame while active, after tweens and animators. Follow what moved; a throw ends that frame's only.</summary>
     protected internal virtual void OnAfterFrame() { }
+
+    /// <summary>After a world step, when a trigger pair began to overlap in it. React; a throw spares other receivers.</summary>
     protected internal virtual void OnVolumeEntered(Collider other) { }
+
+    /// <summary>After a world step, when a solid pair began to touch in it. React to the hit; a throw spares other receivers.</summary>
     protected internal virtual void OnContact(Collision collision) { }
+
+    /// <summary>On each deactivation (its routines stop). Unsubscribe here; a throw leaves it inactive all the same.</summary>
     protected internal virtual void OnDeactivated() { }
+
+    /// <summary>Once, when destroyed at the end of the frame, after deactivation. Release; a throw still destroys it.</summary>
     protected internal virtual void OnTeardown() { }
+
+    /// <summary>At quit, while active, before every teardown. Store what must survive; a throw still quits.</summary>
     protected internal virtual void OnAppQuit() { }
+
+    /// <summary>Editor only, at the end of a frame while its object is selected. Draw shapes; a throw skips its drawing.</summary>
     protected internal virtual void OnDrawDebug() { }
+
+    /// <summary>Editor only, at the end of every frame while active. Draw shapes; a throw skips its drawing.</summary>
     protected internal virtual void OnDrawDebugAlways() { }
 
     public static bool operator ==(SceneComponent? a, SceneComponent? b) => Liveness.Same(a, b);

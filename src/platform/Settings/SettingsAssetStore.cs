@@ -17,6 +17,8 @@ public sealed class SettingsAssetStore : EngineSystem
     readonly Dictionary<string, SettingsAsset> loaded = new(StringComparer.Ordinal);
     readonly List<SettingsAsset> inMemory = [];
 
+    public override int Order => SystemOrder.SettingsAssets;
+
     public SettingsAssetStore(string contentRoot, ContentTypes types)
     {
         resources = new ContentFiles(Path.Combine(contentRoot, ResourcesFolder));

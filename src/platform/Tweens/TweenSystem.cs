@@ -20,8 +20,7 @@ public sealed partial class TweenSystem : EngineSystem
     int used;
     readonly Stack<List<SequenceItem>> itemPool = new();
 
-    /// <summary>Runs after the animators' order slot 0, so a tween has the last word on what it drives.</summary>
-    public override int Order => 100;
+    public override int Order => SystemOrder.Tweens;
 
     /// <summary>The tween system of <paramref name="engine"/>, added on first use.</summary>
     public static TweenSystem Of(Engine engine) => engine.GetSystem<TweenSystem>() ?? engine.AddSystem(new TweenSystem());

@@ -22,8 +22,7 @@ public sealed class UiSystem : EngineSystem
     Vector2 lastPosition;
     IPointerTarget? pressTarget;
 
-    /// <summary>After input has been read for the frame.</summary>
-    public override int Order => 100;
+    public override int Order => SystemOrder.Interface;
 
     /// <summary>The engine's interface service, added on first use.</summary>
     public static UiSystem Of(Engine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem());

@@ -6,59 +6,50 @@ namespace Velkor.Platform.Tests.Physics;
 
 public class VolumeTests
 {
-    public enum Setup
-    {
-        Plain,
-        TriggerDisabled,
-        CrossedTwice,
-        SphereTrigger,
-        TriggerOnTheBody,
-    }
-
+    // The volume is a box gate or a sphere pickup; the trigger flag sits on the volume or on the falling body.
     [Theory]
-    [InlineData(Setup.Plain, 1)]
-    [InlineData(Setup.TriggerDisabled, 0)]
-    [InlineData(Setup.CrossedTwice, 2)]
-    [InlineData(Setup.SphereTrigger, 1)]
-    [InlineData(Setup.TriggerOnTheBody, 1)]
-    public void A_body_falling_through_a_trigger_enters_it_once_per_crossing(Setup setup, int expected)
+    [InlineData("a box gate", false, true, false, 1, 1)]
+    [InlineData("a disabled gate", false, false, false, 1, 0)]
+    [InlineData("a gate crossed twice", false, true, false, 2, 2)]
+    [InlineData("a sphere pickup", true, true, false, 1, 1)]
+    [InlineData("a solid gate and a trigger body", false, true, true, 1, 1)]
+    public void A_body_falling_through_a_trigger_enters_it_once_per_crossing(string what, bool sphere, bool volumeEnabled, bool triggerOnTheBody, int crossings, int expected)
     {
         using var host = Host();
-        Collider trigger;
-        if (setup == Setup.SphereTrigger)
+        Collider volume;
+        if (sphere)
         {
             var obj = new SceneObject("pickup");
-            var sphere = obj.AddComponent<SphereCollider>();
-            sphere.Radius = 1;
-            sphere.IsTrigger = true;
+            var ball = obj.AddComponent<SphereCollider>();
+            ball.Radius = 1;
+            ball.IsTrigger = true;
             obj.AddComponent<Hits>();
-            trigger = sphere;
+            volume = ball;
         }
         else
         {
-            trigger = Box("gate", Vector3.Zero, new Vector3(4, 0.5f, 4), trigger: setup != Setup.TriggerOnTheBody);
+            volume = Box("gate", Vector3.Zero, new Vector3(4, 0.5f, 4), trigger: !triggerOnTheBody);
         }
-        if (setup == Setup.TriggerDisabled) trigger.Enabled = false;
+        volume.Enabled = volumeEnabled;
 
         var body = Body("player", new Vector3(0, 3, 0), Vector3.One, gravity: true);
-        if (setup == Setup.TriggerOnTheBody) body.GetComponent<BoxCollider>()!.IsTrigger = true;
+        body.GetComponent<BoxCollider>()!.IsTrigger = triggerOnTheBody;
 
-        host.Step(60);
-        Assert.True(body.Transform.Position.Y < -3, "the body should have fallen through");
-        if (setup == Setup.CrossedTwice)
+        for (var i = 0; i < crossings; i++)
         {
             body.Transform.Position = new Vector3(0, 3, 0);
             body.Velocity = Vector3.Zero;
             host.Step(60);
+            Assert.True(body.Transform.Position.Y < -3, $"{what}: the body should have fallen through");
         }
 
-        Assert.Equal(expected, HitsOf(trigger).Volumes);
+        Assert.Equal(expected, HitsOf(volume).Volumes);
         Assert.Equal(expected, HitsOf(body).Volumes);
         Assert.Equal(0, HitsOf(body).Contacts);
         if (expected > 0)
         {
-            Assert.Same(body.GetComponent<BoxCollider>(), HitsOf(trigger).LastVolume);
-            Assert.Same(trigger, HitsOf(body).LastVolume);
+            Assert.Same(body.GetComponent<BoxCollider>(), HitsOf(volume).LastVolume);
+            Assert.Same(volume, HitsOf(body).LastVolume);
         }
     }
 

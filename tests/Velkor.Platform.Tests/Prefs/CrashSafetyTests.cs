@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Velkor.Platform.Logging;
-using Xunit.Abstractions;
 
 namespace Velkor.Platform.Tests.Prefs;
 

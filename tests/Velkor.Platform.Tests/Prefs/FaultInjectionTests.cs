@@ -30,11 +30,11 @@ public class FaultInjectionTests
         return data;
     }
 
-    [SkippableTheory]
+    [Theory]
     [MemberData(nameof(Faults))]
     public void A_fault_at_any_call_of_a_save_leaves_the_old_or_the_new_record_whole(string step, string calls, bool onDirectory, string fault)
     {
-        Skip.If(straceProblem.Value is not null, straceProblem.Value);
+        Needs.NoProblem(straceProblem.Value);
         using var dir = new TempDir();
         SavesCleanly(dir.Path);
 

@@ -88,16 +88,5 @@ static class SceneFixtures
     }
 
     /// <summary>A content folder in a fresh temporary directory, with the given files.</summary>
-    public static string TempContent(params (string Path, string Text)[] files)
-    {
-        var root = Path.Combine(Path.GetTempPath(), "velkor-content-" + Guid.NewGuid().ToString("N"));
-        foreach (var (path, text) in files)
-        {
-            var full = Path.Combine(root, path);
-            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, text);
-        }
-        Directory.CreateDirectory(root);
-        return root;
-    }
+    public static string TempContent(params (string Path, string Text)[] files) => TempFolder.WithFiles("velkor-content-", files);
 }

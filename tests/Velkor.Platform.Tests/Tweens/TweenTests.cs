@@ -9,59 +9,37 @@ public class TweenTests
     // A frame time that sums to whole seconds exactly.
     static HeadlessHost Host() => new() { FrameTime = 0.125f };
 
-    static void Near(float expected, float actual, float tolerance = 1e-4f) =>
-        Assert.True(MathF.Abs(expected - actual) <= tolerance, $"expected {expected}, got {actual}");
+    static readonly Vector3 parentAt = new(0.3f, 0.1f, 0.7f);
+    static readonly Vector3 end = new(0.7f, -1.3f, 5.1f);
 
-    public enum Kind
+    // What each tween drives, read back as it stood when the tween ended, and the value it must hold exactly.
+    public static TheoryData<string, Func<Transform, Tween>, Func<Transform, object>, object> Ends => new()
     {
-        Move,
-        MoveY,
-        LocalMove,
-        Scale,
-        Rotate,
-        Float,
-    }
+        { "world move", t => t.TweenMove(end, 1f), t => t.LocalPosition + parentAt, end },
+        { "world move in y", t => t.TweenMoveY(-1.3f, 1f), t => t.Position.Y, -1.3f },
+        { "local move", t => t.TweenLocalMove(end, 1f), t => t.LocalPosition, end },
+        { "scale", t => t.TweenScale(end, 1f), t => t.LocalScale, end },
+        { "rotation (within 0.01 degree)", t => t.TweenRotate(new Vector3(10, 200, 30), 1f), t => Rotations.Angle(Rotations.Euler(10, 200, 30), t.Rotation) < 0.01f, true },
+        { "a float through its getter and setter", t => Tweening.To(() => t.LocalScale.X, v => t.LocalScale = new Vector3(v, 1f, 1f), 0.7f, 1f), t => t.LocalScale.X, 0.7f },
+    };
 
     [Theory]
-    [InlineData(Kind.Move)]
-    [InlineData(Kind.MoveY)]
-    [InlineData(Kind.LocalMove)]
-    [InlineData(Kind.Scale)]
-    [InlineData(Kind.Rotate)]
-    [InlineData(Kind.Float)]
-    public void Each_kind_reaches_exactly_its_end_value_at_its_end(Kind kind)
+    [MemberData(nameof(Ends))]
+    public void Each_kind_reaches_exactly_its_end_value_at_its_end(string kind, Func<Transform, Tween> start, Func<Transform, object> read, object expected)
     {
         using var host = Host();
         var parent = new SceneObject("parent");
-        parent.Transform.Position = new Vector3(0.3f, 0.1f, 0.7f);
+        parent.Transform.Position = parentAt;
         var obj = new SceneObject("obj");
         obj.Transform.SetParent(parent.Transform);
         obj.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
-        var value = 0.1f;
-        var end = new Vector3(0.7f, -1.3f, 5.1f);
-        var t = obj.Transform;
-        var tween = kind switch
-        {
-            Kind.Move => t.TweenMove(end, 1f),
-            Kind.MoveY => t.TweenMoveY(-1.3f, 1f),
-            Kind.LocalMove => t.TweenLocalMove(end, 1f),
-            Kind.Scale => t.TweenScale(end, 1f),
-            Kind.Rotate => t.TweenRotate(new Vector3(10, 200, 30), 1f),
-            _ => Tweening.To(() => value, v => value = v, 0.7f, 1f),
-        };
+        obj.Transform.LocalScale = new Vector3(0.1f, 1f, 1f);
+        var tween = start(obj.Transform);
         host.Step(7);
-        Assert.True(tween.IsActive);
+        Assert.True(tween.IsActive, kind);
         host.Step();
-        Assert.False(tween.IsActive);
-        switch (kind)
-        {
-            case Kind.Move: Assert.Equal(end, t.LocalPosition + parent.Transform.Position); break;
-            case Kind.MoveY: Assert.Equal(-1.3f, t.Position.Y); break;
-            case Kind.LocalMove: Assert.Equal(end, t.LocalPosition); break;
-            case Kind.Scale: Assert.Equal(end, t.LocalScale); break;
-            case Kind.Rotate: Assert.True(Rotations.Angle(Rotations.Euler(10, 200, 30), t.Rotation) < 0.01f); break;
-            default: Assert.Equal(0.7f, value); break;
-        }
+        Assert.False(tween.IsActive, kind);
+        Assert.Equal(expected, read(obj.Transform));
     }
 
     [Theory]
@@ -112,22 +90,19 @@ public class TweenTests
         Assert.Equal(1f, real);
     }
 
-    public enum Ending
+    // How the tween ends after a quarter of its second, how often its completion callback runs, where it leaves x.
+    public static TheoryData<string, Action<Tween>, int, float> Endings => new()
     {
-        RunsOut,
-        CompletedEarly,
-        CompletedTwice,
-        KilledWithCompletion,
-        Killed,
-    }
+        { "runs out", _ => { }, 1, 1f },
+        { "completed early", t => t.Complete(), 1, 1f },
+        { "completed twice", t => { t.Complete(); t.Complete(); }, 1, 1f },
+        { "killed with completion", t => t.Kill(complete: true), 1, 1f },
+        { "killed", t => t.Kill(), 0, 0.25f },
+    };
 
     [Theory]
-    [InlineData(Ending.RunsOut, 1, 1f)]
-    [InlineData(Ending.CompletedEarly, 1, 1f)]
-    [InlineData(Ending.CompletedTwice, 1, 1f)]
-    [InlineData(Ending.KilledWithCompletion, 1, 1f)]
-    [InlineData(Ending.Killed, 0, 0.25f)]
-    public void The_completion_callback_runs_once_unless_the_tween_is_killed_without_completing(Ending ending, int calls, float value)
+    [MemberData(nameof(Endings))]
+    public void The_completion_callback_runs_once_unless_the_tween_is_killed_without_completing(string ending, Action<Tween> finish, int calls, float value)
     {
         using var host = Host();
         var x = 0f;
@@ -135,15 +110,9 @@ public class TweenTests
         var tween = Tweening.FromTo(0, 1, 1f, v => x = v).SetEase(Ease.Linear).OnComplete(() => called++);
         host.Step(2);
         Assert.Equal(0, called);
-        switch (ending)
-        {
-            case Ending.CompletedEarly: tween.Complete(); break;
-            case Ending.CompletedTwice: tween.Complete(); tween.Complete(); break;
-            case Ending.KilledWithCompletion: tween.Kill(complete: true); break;
-            case Ending.Killed: tween.Kill(); break;
-        }
+        finish(tween);
         host.Step(10);
-        Assert.Equal(calls, called);
+        Assert.True(calls == called, $"{ending}: {called} completion calls");
         Assert.Equal(value, x);
         Assert.False(tween.IsActive);
     }

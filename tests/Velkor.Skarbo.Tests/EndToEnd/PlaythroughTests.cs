@@ -2,7 +2,6 @@ using Velkor.HyperCasual.Presentation.View.Level;
 using Velkor.Platform;
 using Velkor.Platform.Logging;
 using Velkor.Skarbo.Bot;
-using Xunit.Abstractions;
 
 namespace Velkor.Skarbo.Tests.EndToEnd;
 

@@ -1,5 +1,4 @@
-using Velkor.Skarbo.Bot;
-using Xunit.Abstractions;
+using Velkor.Skarbo.Testing;
 
 namespace Velkor.Skarbo.Tests.EndToEnd;
 

@@ -1,4 +1,6 @@
 using R3;
+using Velkor.Core.Reactive;
+using Velkor.HyperCasual.Level.Events;
 using Velkor.Platform;
 using Velkor.Platform.UI;
 
@@ -64,9 +66,19 @@ public abstract class VhcEndLevelViewBase : VhcBaseView
         if (RestartButton != null && onRestart is not null) RestartButton.OnClick.RemoveListener(onRestart);
     }
 
-    public virtual void HandleOnNextButtonClick() { }
+    /// <summary>Hides the screen and asks for the next level (after a failure: skips the lost one).</summary>
+    public virtual void HandleOnNextButtonClick()
+    {
+        Hide();
+        VelMessageBus.Publish(new VhcLevelEvents.OnLoadNext());
+    }
 
-    public virtual void HandleOnRestartButtonClick() { }
+    /// <summary>Hides the screen and asks for the level again.</summary>
+    public virtual void HandleOnRestartButtonClick()
+    {
+        Hide();
+        VelMessageBus.Publish(new VhcLevelEvents.OnRestart());
+    }
 
     /// <summary>Shows the screen after <paramref name="delay"/> seconds, or <see cref="DefaultShowViewDelaySeconds"/> when absent.</summary>
     public virtual void ShowWithDelay(float? delay = null)

@@ -14,16 +14,4 @@ public class VhcFailLevelView : VhcEndLevelViewBase
     }
 
     public virtual void HandleOnFailLevelEvent(VhcLevelEvents.OnFail ev) => ShowWithDelay(ev.ShowViewDelaySeconds);
-
-    public override void HandleOnNextButtonClick()
-    {
-        Hide();
-        VelMessageBus.Publish(new VhcLevelEvents.OnLoadNext());
-    }
-
-    public override void HandleOnRestartButtonClick()
-    {
-        Hide();
-        VelMessageBus.Publish(new VhcLevelEvents.OnRestart());
-    }
 }

@@ -24,16 +24,4 @@ public class VhcSuccessLevelView : VhcEndLevelViewBase
         }
         ShowWithDelay(ev.ShowViewDelaySeconds);
     }
-
-    public override void HandleOnNextButtonClick()
-    {
-        Hide();
-        VelMessageBus.Publish(new VhcLevelEvents.OnLoadNext());
-    }
-
-    public override void HandleOnRestartButtonClick()
-    {
-        Hide();
-        VelMessageBus.Publish(new VhcLevelEvents.OnRestart());
-    }
 }
