@@ -14,7 +14,10 @@ namespace Velkor.Platform.Prefs;
 /// (0, 0 or the empty text), not the caller's default, which applies only to absent keys.
 /// The file is read when the store is added to the engine (leftover temporary files of an interrupted save are
 /// removed then; a file that is not a store is moved aside as <c>prefs.json.damaged-&lt;UTC time&gt;</c>, reported,
-/// and the store starts empty). It is written at the end of every frame that changed the store and at quit, after
+/// and the store starts empty; a file with some unreadable entries is moved aside the same way, but its readable
+/// entries stay and are written back at the end of the first frame; a file of a newer format is read as far as
+/// this format goes and never overwritten; only a regular file of the directory up to <see cref="MaxFileBytes"/> is
+/// read, anything else is kept aside unread). It is written at the end of every frame that changed the store and at quit, after
 /// the quit hooks: a temporary file in the same directory, flushed to disk, renamed over the old file, then the
 /// directory flushed, so that a crash at any point leaves the old or the new file whole. A failed save is logged,
 /// the old file stays, and the store tries again at its next change or at quit.
