@@ -49,5 +49,10 @@ static class Program
             Console.Error.WriteLine(e.Message);
             return 2;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot use a file the run needs: {e.Message}");
+            return 2;
+        }
     }
 }
