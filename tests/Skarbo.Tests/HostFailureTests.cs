@@ -6,22 +6,35 @@ namespace Skarbo.Tests;
 /// Runs a copy of the program on damaged content or odd data directories: each ends with its reason on standard
 /// error and an exit code a script can trust, never a stack trace or a hang.
 /// </summary>
-public sealed class HostFailureTests : IDisposable
+public sealed class HostFailureTests : IClassFixture<HostFailureTests.ProgramCopy>, IDisposable
 {
+    /// <summary>One copy of the program for the class; each test gets its content folder afresh.</summary>
+    public sealed class ProgramCopy : IDisposable
+    {
+        public string Folder { get; } = Directory.CreateTempSubdirectory("skarbo-host-bin-").FullName;
+
+        public ProgramCopy() => Copy(AppContext.BaseDirectory, Folder);
+
+        public void Dispose() => Delete(Folder);
+    }
+
     readonly string root = Directory.CreateTempSubdirectory("skarbo-host-").FullName;
     readonly string program;
 
-    public HostFailureTests()
+    public HostFailureTests(ProgramCopy copy)
     {
-        program = Path.Combine(root, "bin");
-        Copy(AppContext.BaseDirectory, program);
+        program = copy.Folder;
+        Delete(Path.Combine(program, "content"));
+        Copy(Path.Combine(AppContext.BaseDirectory, "content"), Path.Combine(program, "content"));
     }
 
-    public void Dispose()
+    public void Dispose() => Delete(root);
+
+    static void Delete(string folder)
     {
         try
         {
-            Directory.Delete(root, recursive: true);
+            Directory.Delete(folder, recursive: true);
         }
         catch (IOException)
         {
