@@ -67,8 +67,17 @@ public static partial class RegularFile
         if (!OperatingSystem.IsLinux()) return null;
         // statx's layout is the same on every Linux architecture; the mode is the 16 bits at byte 28.
         var buffer = new byte[256];
-        if (statx(AtCurrentDirectory, path, 0, StatxType, buffer) != 0)
-            throw new IOException($"'{path}' cannot be examined (error {Marshal.GetLastPInvokeError()}).");
+        int result;
+        try
+        {
+            result = statx(AtCurrentDirectory, path, 0, StatxType, buffer);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // A C library older than statx: the size cap is then the only guard.
+            return null;
+        }
+        if (result != 0) throw new IOException($"'{path}' cannot be examined (error {Marshal.GetLastPInvokeError()}).");
         return (BinaryPrimitives.ReadUInt16LittleEndian(buffer.AsSpan(28)) & 0xF000) switch
         {
             0x8000 => null,
