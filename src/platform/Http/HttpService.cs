@@ -5,7 +5,7 @@ namespace Velkor.Platform.Http;
 /// <summary>
 /// HTTP GET of text and of images through one shared client. Requests run on the thread pool; each completes on
 /// the main thread, during a frame (posted work), with its result or its error text. Start requests on the main
-/// thread. Redirects are followed here, to http and https addresses only, at most
+/// thread. Redirects are followed here, to http and https addresses only (never from https to http), at most
 /// <see cref="MaxRedirects"/> times; any other target is an error and is never dialled.
 /// </summary>
 public sealed class HttpService : EngineSystem
@@ -111,6 +111,9 @@ public sealed class HttpService : EngineSystem
                     var next = location.IsAbsoluteUri ? location : new Uri(from, location);
                     if (!IsWeb(next))
                         return $"The answer from '{from}' redirects to '{location}', which is not an http or https address; it was not followed.";
+                    // As the client's own redirects do: never from an encrypted address to a plain one.
+                    if (from.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                        return $"The answer from '{from}' redirects to the unencrypted '{next}'; it was not followed.";
                     if (redirects == MaxRedirects)
                         return $"The request for '{op.Url}' was redirected more than {MaxRedirects} times.";
                     uri = next;
