@@ -37,7 +37,7 @@ public sealed class PreferenceStore : EngineSystem
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     bool changedThisFrame;
     bool loaded;
-    string readOnlyReason = "could not be read at start and is kept as it was";
+    string? readOnlyReason = "could not be read at start and is kept as it was";
 
     public override int Order => SystemOrder.Preferences;
 
@@ -172,7 +172,8 @@ public sealed class PreferenceStore : EngineSystem
         if (read.IsNewer)
         {
             IsReadOnly = true;
-            readOnlyReason = $"it was written by a newer version of the game (format {read.Format}) and is kept as it is";
+            // Said once here; the saves it refuses later say nothing more.
+            readOnlyReason = null;
             Engine.Log.Warning($"The preference file '{FilePath}' was written by a newer version of the game (format {read.Format}); "
                 + "it is read as far as this version understands it, and nothing will be saved over it.", this);
             return;
@@ -236,7 +237,7 @@ public sealed class PreferenceStore : EngineSystem
     {
         if (IsReadOnly)
         {
-            Log($"The preferences were not saved: '{FilePath}' {readOnlyReason}.");
+            if (readOnlyReason is not null) Log($"The preferences were not saved: '{FilePath}' {readOnlyReason}.");
             return false;
         }
         var tmp = FilePath + TempSuffix;

@@ -209,12 +209,13 @@ public class PreferenceStoreTests
         using (host)
         {
             Assert.Equal(("x", false, true), (store.GetString("LevelInfo"), store.HasKey("mood"), store.IsReadOnly));
-            var line = Assert.Single(host.Log.Entries);
-            Assert.Equal(LogLevel.Warning, line.Level);
-            Assert.Contains("newer version", line.Message);
             store.SetString("LevelInfo", "y");
             host.Step();
             host.Quit();
+            // One line says it, at start; the saves it refuses add none.
+            var line = Assert.Single(host.Log.Entries);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains("newer version", line.Message);
         }
         Assert.Equal(bytes, File.ReadAllBytes(dir.PrefsFile));
         Assert.Empty(dir.Damaged());
