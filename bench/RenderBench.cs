@@ -55,7 +55,7 @@ public class RenderBench
     {
         cache = new GpuCache(_ => { });
         shader = new LitShader();
-        font = UiFont.Load();
+        font = UiFont.Load(_ => { });
         target = Raylib.LoadRenderTexture(540, 960);
         var list = RenderWorld.Of(engine).MeshRenderers;
         meshes = new Raylib_cs.Mesh[list.Count];

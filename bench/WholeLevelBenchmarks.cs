@@ -9,6 +9,7 @@ using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
 using Velkor.Skarbo;
 using Velkor.Skarbo.Bot;
+using Velkor.Skarbo.Testing;
 
 namespace Velkor.Bench;
 
@@ -21,25 +22,21 @@ sealed class LevelRig : IDisposable
     readonly IDisposable successes;
     readonly IDisposable starts;
 
+    readonly BotGame game = new();
+
     public LevelRig()
     {
-        SkarboGame.ResetGlobalServices();
-        Directory = System.IO.Directory.CreateTempSubdirectory("skarbo-bench-").FullName;
-        Host = new HeadlessHost();
-        Bot = new AutoPlayer(Host.Engine);
-        EngineServices.AddStandardSystems(Host.Engine, Bot);
-        SkarboGame.Install(Host.Engine, Directory, Path.Combine(AppContext.BaseDirectory, "content"));
         successes = VelMessageBus.OnEvent<VhcLevelEvents.OnSuccess>().Subscribe(_ => Successes++);
         starts = VelMessageBus.OnEvent<VhcLevelEvents.OnStart>().Subscribe(_ => Started = true);
-        SkarboGame.Boot(Host.Engine);
+        game.Boot();
         Host.Step(3);
     }
 
-    public string Directory { get; }
+    public string Directory => game.Directory;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => game.Host;
 
-    public AutoPlayer Bot { get; }
+    public AutoPlayer Bot => game.Bot;
 
     public int Successes { get; private set; }
 
@@ -72,8 +69,7 @@ sealed class LevelRig : IDisposable
     {
         successes.Dispose();
         starts.Dispose();
-        Host.Dispose();
-        System.IO.Directory.Delete(Directory, recursive: true);
+        game.Dispose();
     }
 }
 

@@ -22,6 +22,7 @@ PLAYER = [0.6, 1.6, 0.6]
 RUN_X = HALF_GAP - PLAYER[0] / 2
 RUN_Y = 1.0
 WALL_H, WALL_Y = 9.0, -0.5
+FAIL_PANEL_Y = -4.0   # top face 3.7 below a fresh runner's feet (0.75 s of the slowest fall), 1 below the lowest drift seen in play
 
 SKY = "#8FD3F4"
 SAFE = "#4A7BD6"
@@ -163,6 +164,22 @@ def player_prefab():
     trail = obj("Trail", [comp(RD + "TrailRenderer", Time=0.35, StartWidth=0.45, EndWidth=0.0,
                                StartColor="#FFFFFFCC", EndColor="#7FD4FF00", MinVertexDistance=0.12)],
                 position=[0, 0.1, 0])
+    hit_burst = obj("HitBurst", [comp(RD + "ParticleEffect", BurstCount=60, Lifetime=0.6, Speed=7, Spread=65, Gravity=9,
+                                      Drag=1.0, StartSize=0.3, EndSize=0.04, Colors=[DANGER, "#FFFFFF", "#FFD24A", SAW])])
+    # The success camera stands in front of the dancer (+z) and to its right (+x), so the celebration bursts behind the
+    # dancer on the line from the lens through it (-z, -x), its cone leaning away from the lens, and falls around the
+    # dancer inside the view.
+    confetti = obj("Confetti", [comp(SK + "FinishedGameConfetties", finishConfetties=ref("Player/Confetti/Burst"), finishTimeOut=1.2)],
+                   [obj("Burst", [comp(RD + "ParticleEffect", BurstCount=140, Lifetime=3.0, Speed=7.5, Spread=30, Gravity=3, Drag=1.6,
+                                       StartSize=0.16, EndSize=0.12,
+                                       Colors=["#FF3B30", "#FFCC00", "#4CD964", "#5AC8FA", "#FF2D92", "#FF9500", "#FFFFFF"])],
+                        rotation=[-18, 0, 0])],
+                   position=[-1.2, -0.6, -2.6])
+    fireworks = obj("Celebration", [comp("Velkor.Core.Effects.VelEffectsPlayer", effects=ref("Player/Celebration/Fireworks"))], [
+        obj("Fireworks", [comp(RD + "ParticleEffect", PlayOnActivate=True, BurstCount=90, Lifetime=2.0, Speed=7,
+                               Spread=60, Gravity=2, Drag=1.8, StartSize=0.14, EndSize=0.05,
+                               Colors=["#FFCC00", "#FF2D92", "#5AC8FA", "#FFFFFF"])], active=False)],
+        position=[-2.4, 3.2, -5.5])
     m = "Player/Model/"
     root = obj("Player", [
         comp(SK + "PlayerController", trailParticle=ref("Player/Trail")),
@@ -176,7 +193,9 @@ def player_prefab():
              leftLeg=ref(m + "LeftLeg"), rightLeg=ref(m + "RightLeg")),
         comp(PH + "Rigidbody", UseGravity=False, Constraints="FreezeRotation"),
         comp(PH + "BoxCollider", Size=PLAYER),
-    ], [model, trail])
+        comp(SK + "HitFeedback", hitBurst=ref("Player/HitBurst")),
+        comp(SK + "GameSounds"),
+    ], [model, trail, hit_burst, confetti, fireworks])
     return {"objects": [root]}
 
 
@@ -198,6 +217,7 @@ def arch_prefab():
     return {"objects": [obj("Arch", [
         mesh("Cube", "#FFD24A80"),
         comp(SK + "DisableObjectAfterPassed", transparencyShader="Transparent"),
+        comp(SK + "FadeAfterPassed", fadeSeconds=0.3),
     ], position=[0, 4.6, 0], scale=[2 * HALF_GAP + 2, 0.35, 0.45])]}
 
 
@@ -238,21 +258,16 @@ def bonus_field_prefab():
             comp(SK + "BonusObject", bonusColor=BLOCK_COLORS[i - 1], Text=text, bonusText=ref(f"BonusField/Labels/{text}")),
             comp(SK + "BonusCounter"),
         ], position=[0, floor_y, z], scale=[3.2 + 0.12 * i, 0.3, BLOCK_LEN - 0.08]))
+        # Beside the runner's line down the middle, so that no label is drawn across the runner.
         labels.append(obj(text, [rect([0, 0], size=[260, 120]),
                                  comp(UI + "Label", Text=text, FontSize=76, Color="#FFFFFF", RaycastTarget=False),
-                                 comp(SK + "WorldLabel", target=ref(f"BonusField/Block {i}"), offset=[0, 0.6, 0],
+                                 comp(SK + "WorldLabel", target=ref(f"BonusField/Block {i}"), offset=[1.05, 0.3, 0],
                                       referenceDistance=9, maxDistance=45)]))
     end = start + BONUS_BLOCKS * BLOCK_LEN
     children += [
         obj("DeadEnd", [mesh("Cube", "#F2F2F2"), comp(PH + "BoxCollider"), comp(SK + "FinishDeadEnd")],
             position=[0, RUN_Y + 0.5, end + 9.0], scale=[5, 3, 1]),
-        obj("Confetti", [comp(SK + "FinishedGameConfetties", finishConfetties=ref("BonusField/Confetti/Burst"), finishTimeOut=1.2)],
-            [obj("Burst", [comp(RD + "ParticleEffect", BurstCount=160, Lifetime=2.5, Speed=11, Spread=40, Gravity=6,
-                                StartSize=0.25, EndSize=0.18,
-                                Colors=["#FF3B30", "#FFCC00", "#4CD964", "#5AC8FA", "#FF2D92", "#FF9500", "#FFFFFF"])],
-                 position=[0, 0, 0])],
-            position=[0, RUN_Y - 0.5, start + 10]),
-        obj("Labels", [comp(UI + "Canvas", SortingOrder=-10)], labels),
+        obj("Labels", [comp(UI + "Canvas", SortingOrder=-10), comp(SK + "HideOnSuccessActions")], labels),
     ]
     root = obj("BonusField", [comp(SK + "BonusSystem", bonusItemShaders="Standard", bonusMaterialColors=BLOCK_COLORS,
                                    bonusBox=ref("BonusField/Block 1"), firstPosition=ref("BonusField/Block 1"),
@@ -264,9 +279,9 @@ def bonus_field_prefab():
 def interface_prefab():
     start = obj("Start screen", [rect([0, 0], [1, 1]), comp(UI + "CanvasGroup"), comp(VIEW + "Level.VhcStartLevelView")], [
         panel("Shade", "#00000040"),
-        label("Title", "<b>TAP TO RUN</b>", [0.5, 0.5], [1000, 200], [0, -120], 120, "#FFFFFF"),
+        label("Title", "<b>TAP TO RUN</b>", [0.5, 0.5], [1000, 200], [0, 470], 120, "#FFFFFF"),
         label("Hint", "Tap to leap to the other wall.\nDodge the <color=#FF3B30>red</color> walls!", [0.5, 0.5],
-              [1000, 260], [0, -330], 58, "#FFFFFF"),
+              [1000, 260], [0, 270], 58, "#FFFFFF"),
     ])
     gauge = obj("SpeedGauge", [rect([0.5, 0], size=[760, 90], offset=[0, 330]), comp(UI + "Image", Color="#00000080", RaycastTarget=False)], [
         obj("Fill", [rect([0, 0], [1, 1]), comp(UI + "Image", Color="#FF9F2E", Type="Filled", FillMethod="Horizontal",
@@ -289,7 +304,8 @@ def interface_prefab():
         button("Restart", "REPLAY", [0, -450], "#5A6B9A"),
     ])
     fail = obj("Fail screen", [rect([0, 0], [1, 1]), hidden,
-                               comp(VIEW + "Level.VhcFailLevelView", nextButton=ref("Interface/Fail screen/Next"),
+                               comp(VIEW + "Level.VhcFailLevelView", defaultShowViewDelaySeconds=0.1,
+                                    nextButton=ref("Interface/Fail screen/Next"),
                                     restartButton=ref("Interface/Fail screen/Restart"))], [
         panel("Shade", "#3A0E14CC"),
         label("Title", "<b>OUCH!</b>", [0.5, 0.5], [1000, 200], [0, 420], 140, "#FF5A4E"),
@@ -298,11 +314,16 @@ def interface_prefab():
         button("Next", "SKIP", [0, -350], "#5A6B9A"),
     ])
     root = obj("Interface", [comp(UI + "Canvas", SortingOrder=10)], [
-        label("Score", "x0", [0.5, 1], [520, 150], [0, -150], 120, "#FFFFFF", pivot=[0.5, 0.5]),
+        obj("Coin", [rect([0.5, 1], size=[104, 104], offset=[-62, -150]), comp(UI + "Image", Color="#FFFFFF", RaycastTarget=False),
+                     comp(SK + "CoinIcon")]),
+        label("Score", "x0", [0.5, 1], [420, 150], [0, -150], 120, "#FFFFFF", align="Left", pivot=[0, 0.5]),
         obj("Level number", [rect([0, 1], size=[520, 110], offset=[40, -40], pivot=[0, 1]),
                              comp(UI + "Label", Text="Level 1", FontSize=64, Color="#1B1F3A", Alignment="TopLeft", RaycastTarget=False),
                              comp(VIEW + "VhcFakeLevelIndexTextView", txtFakeLevelIndex=ref("Interface/Level number"))]),
         gauge,
+        obj("Hit flash", [rect([0, 0], [1, 1]), comp(UI + "Image", Color="#FFE2D8", RaycastTarget=False),
+                          comp(UI + "CanvasGroup", Alpha=0, Interactable=False, BlocksRaycasts=False),
+                          comp(SK + "ScreenFlash", peakAlpha=0.75, fadeSeconds=0.35)]),
         start,
         success,
         fail,
@@ -420,14 +441,9 @@ def level_scene(level):
         obj("GameManager", [comp(SK + "GameManager", txtScore=ref("Interface/Score"), finishSystemUI=ref("Interface/SpeedGauge"),
                                  speedFillImage=ref("Interface/SpeedGauge/Fill")), comp(SK + "HardCodeds")]),
         place("prefabs/LevelInterface.json", name="Interface"),
-        obj("Celebration", [comp("Velkor.Core.Effects.VelEffectsPlayer", effects=ref("Celebration/Fireworks"))], [
-            obj("Fireworks", [comp(RD + "ParticleEffect", PlayOnActivate=True, BurstCount=120, Lifetime=2.2, Speed=9,
-                                   Spread=55, Gravity=5, StartSize=0.22, EndSize=0.1,
-                                   Colors=["#FFCC00", "#FF2D92", "#5AC8FA", "#FFFFFF"])], active=False,
-                position=[0, RUN_Y + 2, finish + 3 + RUNWAY + 14])]),
         obj("FailPanel", [mesh("Cube", "#23153A"), comp(PH + "BoxCollider"),
                           comp(SK + "GameManagerInformerPanels", panelstats="FailPanel")],
-            position=[0, -9, (wall_len + 60) / 2 - 10], scale=[40, 1, wall_len + 80]),
+            position=[0, FAIL_PANEL_Y, (wall_len + 60) / 2 - 10], scale=[40, 1, wall_len + 80]),
     ]
     # The two walls, each one safe surface the whole way, with a light rim along the top.
     for name, x in (("LeftWall", -1), ("RightWall", 1)):

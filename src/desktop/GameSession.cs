@@ -1,4 +1,6 @@
 using Skarbo.Desktop.Scenes;
+using Velkor.Core.Reactive;
+using Velkor.HyperCasual.Level.Events;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
@@ -23,7 +25,10 @@ sealed class GameSession
         // The window sets its mouse as the input source; headless runs have none, unless the bot plays.
         AutoPlayer = options.Autoplay is { } strategy ? new AutoPlayer(Engine, strategy) : null;
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
+        // Kept for the whole run: the session lives as long as the process.
+        if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoaded = true);
         Build(Engine, options.Scene, options.DataDirectory);
+        Audio.MuteSetting.Apply(Engine, options.Mute);
     }
 
     /// <summary>Info lines the game's console shows without --verbose: its state and level lines and the host's own.</summary>
@@ -31,6 +36,8 @@ sealed class GameSession
         Dorvath.Logging.ConsoleLines.IsHeadline(message)
         || message.StartsWith("Screenshot written", StringComparison.Ordinal)
         || message.StartsWith("Running headless", StringComparison.Ordinal);
+
+    bool levelLoaded;
 
     /// <summary>The bot that plays instead of the mouse, when asked for.</summary>
     public AutoPlayer? AutoPlayer { get; }
@@ -71,7 +78,7 @@ sealed class GameSession
 
     /// <summary>Whether the loop should stop after the frame just run.</summary>
     public bool IsDone(long framesRun) =>
-        Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit);
+        Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoaded);
 }
 
 /// <summary>No window: a fixed 60 fps clock, as fast as the machine runs.</summary>
@@ -84,7 +91,7 @@ sealed class HeadlessLoop(GameSession game, HostOptions options)
             engine.Log.Warning("--screenshot needs a window; no picture is taken in --headless mode.");
         if (options.InputScript is not null)
             engine.Log.Warning("--input-script drives the window's mouse and keys; it is not read in --headless mode.");
-        if (options.Frames is null)
+        if (options.Frames is null && !options.UntilLevel)
             engine.Log.Info("Running headless until the game quits; pass --frames N to stop after N frames.");
         long frames = 0;
         do

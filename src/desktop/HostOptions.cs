@@ -13,10 +13,13 @@ sealed record HostOptions
           --log FILE          also write the engine log to FILE
           --frames N          quit after N frames, running the quit hooks
           --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
+          --until-level       quit after the first frame of the first level (what start-up is measured to)
           --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
           --autoplay [win|idle] a bot plays: win (the default) plays to win, idle starts each level and never taps
           --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests)
           --verbose           show every log line of the game on the console (else warnings, errors, state and level lines)
+          --mute              no sound this run (M toggles sound in the window and keeps the choice)
+          --version           print the version and exit
           --help              show this text
         """;
 
@@ -29,11 +32,14 @@ sealed record HostOptions
     public string? Screenshot { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public bool UntilLevel { get; init; }
     public string? DataDirectory { get; init; }
     public string Scene { get; init; } = GameScene;
     public AutoplayStrategy? Autoplay { get; init; }
     public string? InputScript { get; init; }
     public bool Verbose { get; init; }
+    public bool Mute { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
     public string? EffectiveLogFile => LogFile ?? (DataDirectory is null ? null : Path.Combine(DataDirectory, "skarbo.log"));
@@ -61,9 +67,12 @@ sealed record HostOptions
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--scene" => options with { Scene = ParseScene(Value()) },
                 "--input-script" => options with { InputScript = Value() },
+                "--mute" => options with { Mute = true },
                 "--autoplay" => options with { Autoplay = ParseAutoplay(args, ref i) },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { Help = true },
+                "--version" => options with { Version = true },
+                "--until-level" => options with { UntilLevel = true },
                 _ => throw new HostOptionsException($"Unknown option '{arg}'."),
             };
         }

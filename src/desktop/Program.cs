@@ -1,9 +1,14 @@
+using System.Reflection;
 using Velkor.Platform.SceneFiles;
 
 namespace Skarbo.Desktop;
 
 static class Program
 {
+    /// <summary>The version the build was stamped with (with its source revision, when the build knew it).</summary>
+    public static string VersionText =>
+        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+
     static int Main(string[] args)
     {
         try
@@ -35,6 +40,16 @@ static class Program
         {
             Console.WriteLine(HostOptions.Usage);
             return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"Skarbo {VersionText}");
+            return 0;
+        }
+        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
+        {
+            Console.Error.WriteLine(noWindow);
+            return 1;
         }
 
         try

@@ -1,45 +1,78 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
+using Velkor.Platform.Hosting;
 
 namespace Skarbo.Desktop;
 
 /// <summary>
-/// The interface font: the system's DejaVu Sans (found through fontconfig) loaded large with bilinear filtering,
-/// with the code points the game draws beyond ASCII; Raylib's built-in font when none is found.
+/// The interface font: DejaVu Sans Bold, shipped in the content so that the game looks the same on every machine,
+/// loaded large with bilinear filtering and with the code points the game draws beyond ASCII. A missing or damaged
+/// file is reported once and the system's DejaVu (through fontconfig) stands in, else Raylib's built-in font.
 /// </summary>
 sealed class UiFont : IDisposable
 {
     const int LoadSize = 96;
     static readonly string extraCodepoints = "×–—’“”…•€";
 
+    /// <summary>The shipped font, beside the program in the content folder.</summary>
+    public static string ShippedFile => Path.Combine(PlatformServices.DefaultContentRoot, "fonts", "DejaVuSans-Bold.ttf");
+
     readonly Font font;
     readonly bool owned;
     bool disposed;
 
-    UiFont(Font font, bool owned)
+    UiFont(Font font, bool owned, string source)
     {
         this.font = font;
         this.owned = owned;
+        Source = source;
     }
 
-    public static UiFont Load()
+    /// <summary>Where the glyphs came from: a font file's path, or "built-in".</summary>
+    public string Source { get; }
+
+    /// <summary>Loads the font; needs the window's GL context. <paramref name="warn"/> hears of every fallback taken.</summary>
+    public static UiFont Load(Action<string> warn, string? file = null)
     {
-        var path = FindFontFile();
-        if (path is not null)
+        file ??= ShippedFile;
+        var problem = TryLoad(file, out var shipped);
+        if (shipped is not null) return shipped;
+        var system = FindSystemFont();
+        if (system is not null && TryLoad(system, out var found) is null)
         {
-            var codepoints = Enumerable.Range(32, 95).Concat(extraCodepoints.Select(c => (int)c)).ToArray();
-            var loaded = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (loaded.Texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-                return new UiFont(loaded, owned: true);
-            }
+            warn($"The interface font {file} cannot be used ({problem}); using the system's {system} instead.");
+            return found!;
         }
-        return new UiFont(Raylib.GetFontDefault(), owned: false);
+        warn($"The interface font {file} cannot be used ({problem}) and the system has no DejaVu Sans; using the built-in font.");
+        return new UiFont(Raylib.GetFontDefault(), owned: false, "built-in");
     }
 
-    static string? FindFontFile()
+    /// <summary>Null and the font, or why the file cannot serve.</summary>
+    static string? TryLoad(string path, out UiFont? font)
+    {
+        font = null;
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e is FileNotFoundException or DirectoryNotFoundException ? "it is missing" : e.Message;
+        }
+        if (FontFile.Problem(data) is { } problem) return problem;
+        var codepoints = Enumerable.Range(32, 95).Concat(extraCodepoints.Select(c => (int)c)).ToArray();
+        var loaded = Raylib.LoadFontFromMemory(".ttf", data, LoadSize, codepoints, codepoints.Length);
+        // A file Raylib cannot read comes back as its built-in font (or as nothing), never as an error.
+        if (loaded.Texture.Id == 0 || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id || loaded.GlyphCount == 0)
+            return "the font loader refused it";
+        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+        font = new UiFont(loaded, owned: true, path);
+        return null;
+    }
+
+    static string? FindSystemFont()
     {
         try
         {

@@ -1,6 +1,8 @@
 using Raylib_cs;
+using Skarbo.Desktop.Audio;
 using Skarbo.Desktop.Input;
 using Skarbo.Desktop.Rendering;
+using Velkor.Platform.Audio;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
 
@@ -27,13 +29,17 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         Raylib.InitWindow(WindowWidth, WindowHeight, "Skarbo");
         if (!Raylib.IsWindowReady())
         {
-            game.Engine.Log.Error("Could not open a window (is there a display?); run with --headless to play without one.");
+            Console.Error.WriteLine(DisplayCheck.WindowFailed());
             return 1;
         }
+        DisplayCheck.WindowOpened();
+        SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
 
         var engine = game.Engine;
+        var sound = RaylibAudioOutput.Open(engine.Log);
+        if (sound is not null) AudioService.Of(engine).Output = sound;
         var renderer = new FrameRenderer(engine.Log);
         var input = new DesktopInput(engine, script);
         // The bot, when it plays, stands in for the mouse; the keys (Esc, F1, F11) still work.
@@ -61,6 +67,8 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         finally
         {
             engine.Quit();
+            AudioService.Of(engine).Output = SilentAudioOutput.Instance;
+            sound?.Dispose();
             // GPU resources go before the context that owns them, exactly once.
             renderer.Dispose();
             Raylib.CloseWindow();
@@ -72,4 +80,26 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         }
         return game.ExitCode();
     }
+
+    /// <summary>The game's icon, shipped beside the program; a window without it still plays.</summary>
+    void SetIcon()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, IconFile);
+        if (!File.Exists(file))
+        {
+            game.Engine.Log.Warning($"The window icon {file} is missing; the window keeps the system's default icon.");
+            return;
+        }
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width == 0 || icon.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            game.Engine.Log.Warning($"The window icon {file} is not an RGBA PNG; the window keeps the system's default icon.");
+            Raylib.UnloadImage(icon);
+            return;
+        }
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    public const string IconFile = "skarbo.png";
 }

@@ -8,8 +8,8 @@ public class HostOptionsTests
     [Fact]
     public void Options_parse_into_their_settings()
     {
-        var o = HostOptions.Parse(["--frames", "120", "--screenshot", "a.png", "--headless", "--log", "x.log", "--scene", "bench", "--data-dir", "d", "--input-script", "s.txt"]);
-        Assert.Equal(new HostOptions { Frames = 120, Screenshot = "a.png", Headless = true, LogFile = "x.log", Scene = "bench", DataDirectory = "d", InputScript = "s.txt" }, o);
+        var o = HostOptions.Parse(["--frames", "120", "--screenshot", "a.png", "--headless", "--log", "x.log", "--scene", "bench", "--data-dir", "d", "--input-script", "s.txt", "--mute"]);
+        Assert.Equal(new HostOptions { Frames = 120, Screenshot = "a.png", Headless = true, LogFile = "x.log", Scene = "bench", DataDirectory = "d", InputScript = "s.txt", Mute = true }, o);
         Assert.Equal("x.log", o.EffectiveLogFile);
         Assert.Equal(Path.Combine("d", "skarbo.log"), HostOptions.Parse(["--data-dir", "d"]).EffectiveLogFile);
         Assert.Equal("game", HostOptions.Parse([]).Scene);
@@ -19,6 +19,8 @@ public class HostOptionsTests
         Assert.Equal(AutoplayStrategy.Idle, HostOptions.Parse(["--autoplay", "idle", "--frames", "5"]).Autoplay);
         Assert.True(HostOptions.Parse(["--verbose"]).Verbose);
         Assert.False(HostOptions.Parse([]).Verbose);
+        Assert.True(HostOptions.Parse(["--until-level", "--headless"]).UntilLevel);
+        Assert.True(HostOptions.Parse(["--version"]).Version);
     }
 
     [Theory]

@@ -2,7 +2,6 @@ using System.Globalization;
 using Velkor.Core.Reactive;
 using Velkor.HyperCasual.Level.Events;
 using Velkor.Platform;
-using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
 using Velkor.Platform.Rendering;
 using Velkor.Skarbo.Bot;
@@ -34,32 +33,17 @@ public sealed class SoakRun
     /// <summary>Where preferences and analytics go; a fresh temporary directory, removed afterwards, when null.</summary>
     public string? DataDirectory { get; init; }
 
-    public string ContentRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string ContentRoot { get; init; } = BotGame.DefaultContentRoot;
 
     /// <summary>Called with each heap sample as it is taken (for progress output).</summary>
     public Action<SoakSample>? OnSample { get; init; }
 
     public SoakReport Run()
     {
-        var directory = DataDirectory ?? Directory.CreateTempSubdirectory("skarbo-soak-").FullName;
-        try
-        {
-            return Run(directory);
-        }
-        finally
-        {
-            if (DataDirectory == null) TryDelete(directory);
-        }
-    }
-
-    SoakReport Run(string directory)
-    {
-        SkarboGame.ResetGlobalServices();
         var report = new SoakReport();
-        using var host = new HeadlessHost();
-        var bot = new AutoPlayer(host.Engine, AutoplayStrategy.Win);
-        EngineServices.AddStandardSystems(host.Engine, bot);
-        SkarboGame.Install(host.Engine, directory, ContentRoot);
+        using var game = new BotGame(AutoplayStrategy.Win, DataDirectory, ContentRoot);
+        var host = game.Host;
+        var bot = game.Bot;
 
         var loads = 0;
         var turn = -1;
@@ -164,16 +148,6 @@ public sealed class SoakRun
         return new SoakSample(load, GC.GetTotalMemory(forceFullCollection: true), RenderResources.LiveMeshes, RenderResources.LiveTextures, counts);
     }
 
-    static void TryDelete(string directory)
-    {
-        try
-        {
-            Directory.Delete(directory, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
 }
 
 /// <summary>Scene objects and their components in every loaded scene, and listeners of the level events.</summary>

@@ -5,13 +5,10 @@ namespace Velkor.Core.Data.Extensions;
 
 /// <summary>
 /// Preference operations with an enumeration member as the key (its declared name is the key text), and whole
-/// objects stored as compact JSON of their public members. Main thread only.
+/// objects stored as compact JSON of their public properties and fields. Main thread only.
 /// </summary>
 public static class VelEnumExt
 {
-    // Public fields are members too: a record of fields would otherwise be stored as {} and read back empty.
-    static readonly JsonSerializerOptions objectJson = new() { IncludeFields = true };
-
     public static bool HasKey(this Enum src) => VelPrefs.HasKey(src);
 
     public static void DeleteKey(this Enum src) => VelPrefs.DeleteKey(src);
@@ -52,13 +49,13 @@ public static class VelEnumExt
     {
         ArgumentNullException.ThrowIfNull(type);
         var text = VelPrefs.GetString(src);
-        return text.Length == 0 ? null : JsonSerializer.Deserialize(text, type, objectJson);
+        return text.Length == 0 ? null : JsonSerializer.Deserialize(text, VelJsonTypes.Of(type));
     }
 
     /// <inheritdoc cref="GetObject(Enum, Type)"/>
     public static T? GetObject<T>(this Enum src) => (T?)GetObject(src, typeof(T));
 
-    /// <summary>Stores <paramref name="value"/> as compact JSON of its public properties and fields by name, under its runtime type.</summary>
+    /// <summary>Stores <paramref name="value"/> as compact JSON of its public properties and fields, under its runtime type (see <see cref="VelJsonTypes"/>).</summary>
     public static void SetObject(this Enum src, object? value) =>
-        VelPrefs.SetString(src, JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object), objectJson));
+        VelPrefs.SetString(src, value is null ? "null" : JsonSerializer.Serialize(value, VelJsonTypes.Of(value.GetType())));
 }

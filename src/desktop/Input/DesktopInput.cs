@@ -12,7 +12,7 @@ namespace Skarbo.Desktop.Input;
 /// The window's input: the mouse (or the input script, when one is given) as the primary pointer and as touch 0,
 /// in reference pixels (y up) after letterboxing, read by the engine's input system; and the host's keys, read
 /// before each frame. Space taps the centre and Left / Right swipe 300 pixels from it, as touches; F1 toggles the
-/// log viewers; F11 switches to borderless full screen; Esc asks the engine to quit through its quit hooks.
+/// log viewers; F11 switches to borderless full screen; M turns the sound off or on; Esc asks the engine to quit through its quit hooks.
 /// </summary>
 sealed class DesktopInput(Engine engine, List<ScriptStep>? script) : IInputSource
 {
@@ -36,6 +36,7 @@ sealed class DesktopInput(Engine engine, List<ScriptStep>? script) : IInputSourc
         if (keys.Contains("escape") || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.WindowShouldClose()) engine.RequestQuit();
         if (keys.Contains("f1") || Raylib.IsKeyPressed(KeyboardKey.F1)) LogViewer.ToggleAll(engine);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (keys.Contains("m") || Raylib.IsKeyPressed(KeyboardKey.M)) Audio.MuteSetting.Toggle(engine);
         if (keys.Contains("space") || Raylib.IsKeyPressed(KeyboardKey.Space)) Tap();
         if (keys.Contains("left") || Raylib.IsKeyPressed(KeyboardKey.Left)) Swipe(-1f);
         if (keys.Contains("right") || Raylib.IsKeyPressed(KeyboardKey.Right)) Swipe(1f);

@@ -9,12 +9,12 @@ readonly record struct ScriptStep(int Frame, string Action, Vector2 Value, strin
 /// <summary>
 /// Scripted mouse and key input for the window, one step a line: <c>FRAME move X Y</c>, <c>FRAME down</c>,
 /// <c>FRAME up</c>, <c>FRAME click X Y</c> (move and press, released the frame after), <c>FRAME resize W H</c> and
-/// <c>FRAME key NAME</c> (space, left, right, f1, escape). Positions are window pixels from the top left.
+/// <c>FRAME key NAME</c> (space, left, right, f1, escape, m). Positions are window pixels from the top left.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 static class InputScript
 {
-    static readonly string[] keys = ["space", "left", "right", "f1", "escape"];
+    static readonly string[] keys = ["space", "left", "right", "f1", "escape", "m"];
 
     public static List<ScriptStep> Load(string path)
     {

@@ -14,7 +14,7 @@ sealed class FrameRenderer : IDisposable
     static readonly Raylib_cs.Color bars = Raylib_cs.Color.Black;
     static readonly Raylib_cs.Color empty = new(24, 26, 38, 255);
 
-    readonly UiFont font = UiFont.Load();
+    readonly UiFont font;
     readonly TextCache text = new();
     readonly GpuCache cache;
     readonly LitShader shader = new();
@@ -28,6 +28,7 @@ sealed class FrameRenderer : IDisposable
 
     public FrameRenderer(EngineLog log)
     {
+        font = UiFont.Load(message => log.Warning(message));
         cache = new GpuCache(message => log.Error(message));
         world = new WorldRenderer(cache, shader);
         ui = new UiRenderer(font, cache, text);

@@ -266,7 +266,7 @@ public sealed class Animator : SceneComponent
         ? new AnimatorStateInfo("", 0, 0f, 0f, 0f, false)
         : new AnimatorStateInfo(state.Name, state.Id, time, time / state.Length, state.Length, state.Loop);
 
-    struct LayerState
+    internal struct LayerState
     {
         public AnimatorState? Current;
         public float Time;

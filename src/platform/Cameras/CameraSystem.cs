@@ -18,6 +18,9 @@ public sealed class CameraSystem : EngineSystem
     float blendFromFov;
     float blendElapsed;
     float blendDuration;
+    float shakeAmplitude;
+    float shakeDuration;
+    float shakeElapsed;
 
     public override int Order => SystemOrder.Cameras;
 
@@ -47,6 +50,29 @@ public sealed class CameraSystem : EngineSystem
     }
 
     internal void Unregister(Camera camera) => mains.Remove(camera);
+
+    /// <summary>Whether a shake started by <see cref="Shake"/> is still running.</summary>
+    public bool IsShaking => shakeElapsed < shakeDuration;
+
+    /// <summary>
+    /// Shakes the main camera along its view's right and up by up to <paramref name="amplitude"/> units each, dying away over
+    /// <paramref name="duration"/> seconds of real time. A weaker shake does not cut short a stronger one under way.
+    /// </summary>
+    public void Shake(float amplitude, float duration)
+    {
+        if (!(amplitude > 0f) || !(duration > 0f)) return;
+        if (IsShaking && ShakeStrength() > amplitude) return;
+        shakeAmplitude = amplitude;
+        shakeDuration = duration;
+        shakeElapsed = 0f;
+    }
+
+    // The remaining strength: quadratic fall-off, so it starts hard and settles softly.
+    float ShakeStrength()
+    {
+        var left = 1f - shakeElapsed / shakeDuration;
+        return shakeAmplitude * left * left;
+    }
 
     /// <summary>Picks the live camera and places the main camera now; the frame's end does this by itself.</summary>
     public void UpdateNow(float deltaTime)
@@ -78,6 +104,16 @@ public sealed class CameraSystem : EngineSystem
         t.Position = Vector3.Lerp(blendFromPosition, best.StatePosition, k);
         t.Rotation = Quaternion.Slerp(blendFromRotation, best.StateRotation, k);
         main.FieldOfView = blendFromFov + (best.FieldOfView - blendFromFov) * k;
+        if (!IsShaking) return;
+        // The frame that ends the shake leaves the camera exactly on its virtual camera.
+        shakeElapsed += deltaTime;
+        if (!IsShaking) return;
+        // Two unrelated frequencies per axis read as a jolt rather than a wobble, and give the same shake every run.
+        var strength = ShakeStrength();
+        var s = shakeElapsed;
+        var across = MathF.Sin(s * 71f) * 0.6f + MathF.Sin(s * 43f + 1.3f) * 0.4f;
+        var up = MathF.Sin(s * 59f + 0.7f) * 0.6f + MathF.Sin(s * 37f + 2.1f) * 0.4f;
+        t.Position += (Vector3.Transform(Vector3.UnitX, t.Rotation) * across + Vector3.Transform(Vector3.UnitY, t.Rotation) * up) * strength;
     }
 
     protected internal override void EndFrame()

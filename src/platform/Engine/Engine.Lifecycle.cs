@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Velkor.Platform;
 
@@ -13,8 +11,6 @@ public sealed partial class Engine
         AfterFrame = 2,
         Physics = 4,
     }
-
-    static readonly ConcurrentDictionary<Type, HookMask> hookMasks = new();
 
     readonly HookList frameList = new(HookKind.Frame);
     readonly HookList afterFrameList = new(HookKind.AfterFrame);
@@ -230,7 +226,7 @@ public sealed partial class Engine
 
     void Register(SceneComponent c)
     {
-        var mask = hookMasks.GetOrAdd(c.GetType(), ComputeMask);
+        var mask = (HookMask)c.contentType!.FrameHooks;
         if ((mask & HookMask.Frame) != 0) frameList.Add(c);
         if ((mask & HookMask.AfterFrame) != 0) afterFrameList.Add(c);
         if ((mask & HookMask.Physics) != 0) physicsList.Add(c);
@@ -241,21 +237,6 @@ public sealed partial class Engine
         frameList.Remove(c);
         afterFrameList.Remove(c);
         physicsList.Remove(c);
-    }
-
-    static HookMask ComputeMask(Type type)
-    {
-        var mask = HookMask.None;
-        if (Overrides(type, nameof(SceneComponent.OnFrame))) mask |= HookMask.Frame;
-        if (Overrides(type, nameof(SceneComponent.OnAfterFrame))) mask |= HookMask.AfterFrame;
-        if (Overrides(type, nameof(SceneComponent.OnPhysicsStep))) mask |= HookMask.Physics;
-        return mask;
-    }
-
-    static bool Overrides(Type type, string hook)
-    {
-        var method = type.GetMethod(hook, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        return method is not null && method.DeclaringType != typeof(SceneComponent);
     }
 
     /// <summary>One <c>OnFrame</c> pass alone, for measuring dispatch against a plain loop.</summary>

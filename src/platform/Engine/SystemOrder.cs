@@ -45,4 +45,7 @@ public static class SystemOrder
 
     /// <summary>End: places the main camera last, after scene loads and after every component has moved.</summary>
     public const int Cameras = 1000;
+
+    /// <summary>End: keeps looped sounds going once everything that could ask for a sound this frame has run.</summary>
+    public const int Audio = 1010;
 }

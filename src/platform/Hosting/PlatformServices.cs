@@ -1,4 +1,5 @@
 using System.Reflection;
+using Velkor.Platform.Audio;
 using Velkor.Platform.Http;
 using Velkor.Platform.Prefs;
 using Velkor.Platform.SceneFiles;
@@ -20,7 +21,7 @@ public static class PlatformServices
     /// <summary>
     /// Adds the settings-asset store, the scene manager (build list of <paramref name="contentRoot"/>), the
     /// preference store of <paramref name="configDirectory"/> (see <see cref="ConfigDirectory.Resolve"/>) and the
-    /// HTTP service. Component and settings-asset types resolve only from <paramref name="gameAssemblies"/> (and this
+    /// HTTP service, and the audio service over the same content (silent until the host gives it an output). Component and settings-asset types resolve only from <paramref name="gameAssemblies"/> (and this
     /// engine's own). Call once, right after the engine is made and before the first frame.
     /// </summary>
     public static PlatformServiceSet Install(Engine engine, string contentRoot, string configDirectory,
@@ -31,6 +32,7 @@ public static class PlatformServices
         var scenes = engine.AddSystem(new SceneManager(contentRoot, types, assets));
         var prefs = engine.AddSystem(new PreferenceStore(configDirectory));
         var web = engine.AddSystem(new HttpService(http));
+        if (engine.GetSystem<AudioService>() is null) engine.AddSystem(new AudioService(contentRoot));
         return new PlatformServiceSet(types, assets, scenes, prefs, web);
     }
 

@@ -18,7 +18,7 @@ public struct Particle
 /// <summary>
 /// A particle effect: <see cref="Play"/> emits a burst of <see cref="BurstCount"/> particles from the object, within
 /// <see cref="Spread"/> degrees of its up direction, at <see cref="Speed"/>, each living <see cref="Lifetime"/>
-/// seconds under <see cref="Gravity"/>, shrinking from <see cref="StartSize"/> to <see cref="EndSize"/>, in a colour
+/// seconds under <see cref="Gravity"/> and <see cref="Drag"/>, shrinking from <see cref="StartSize"/> to <see cref="EndSize"/>, in a colour
 /// picked from <see cref="Colors"/>. A rate above 0 keeps emitting while playing. Particles live in world space:
 /// they stay where they were emitted when the object moves. <see cref="Stop"/> ends emission; what flies lands.
 /// </summary>
@@ -39,6 +39,9 @@ public sealed class ParticleEffect : SceneComponent
 
     /// <summary>Downward acceleration in units per second squared.</summary>
     [DesignerSet] public float Gravity { get; set; }
+
+    /// <summary>Air resistance: the share of its speed a particle loses per second, as a rate (confetti floats, sparks fly).</summary>
+    [DesignerSet] public float Drag { get; set; }
 
     [DesignerSet] public float StartSize { get; set; } = 0.2f;
     [DesignerSet] public float EndSize { get; set; }
@@ -101,6 +104,7 @@ public sealed class ParticleEffect : SceneComponent
     internal void Simulate(float dt)
     {
         var fall = new Vector3(0f, -Gravity * dt, 0f);
+        var keep = Drag > 0f ? MathF.Exp(-Drag * dt) : 1f;
         for (var i = 0; i < count;)
         {
             ref var p = ref particles[i];
@@ -110,7 +114,7 @@ public sealed class ParticleEffect : SceneComponent
                 particles[i] = particles[--count];
                 continue;
             }
-            p.Velocity += fall;
+            p.Velocity = p.Velocity * keep + fall;
             p.Position += p.Velocity * dt;
             i++;
         }

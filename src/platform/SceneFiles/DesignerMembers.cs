@@ -1,62 +1,31 @@
-using System.Collections.Concurrent;
-using System.Reflection;
+using System.Collections;
 
 namespace Velkor.Platform.SceneFiles;
 
-/// <summary>One member marked <see cref="DesignerSetAttribute"/>.</summary>
-public sealed class DesignerMember
+/// <summary>One member marked <see cref="DesignerSetAttribute"/>, read and written through generated accessors.</summary>
+public sealed class DesignerMember(string name, Type type, Func<object, object?> get, Action<object, object?> set, Func<int, IList>? newList = null)
 {
-    readonly FieldInfo? field;
-    readonly PropertyInfo? property;
+    public string Name { get; } = name;
 
-    internal DesignerMember(FieldInfo field)
-    {
-        this.field = field;
-        Name = field.Name;
-        Type = field.FieldType;
-    }
+    public Type Type { get; } = type;
 
-    internal DesignerMember(PropertyInfo property)
-    {
-        this.property = property;
-        Name = property.Name;
-        Type = property.PropertyType;
-    }
+    /// <summary>For an array or list member: a new one of that many default elements, to be filled in place.</summary>
+    public Func<int, IList>? NewList { get; } = newList;
 
-    public string Name { get; }
+    public object? GetValue(object target) => get(target);
 
-    public Type Type { get; }
-
-    public object? GetValue(object target) => field is not null ? field.GetValue(target) : property!.GetValue(target);
-
-    public void SetValue(object target, object? value)
-    {
-        if (field is not null) field.SetValue(target, value);
-        else property!.SetValue(target, value);
-    }
+    public void SetValue(object target, object? value) => set(target, value);
 }
 
-/// <summary>The designer-set members of each type, base classes included (private ones of bases too), found once.</summary>
+/// <summary>The designer-set members of each content type, base classes included (private ones of bases too).</summary>
 public static class DesignerMembers
 {
-    const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-    static readonly ConcurrentDictionary<Type, IReadOnlyDictionary<string, DesignerMember>> cache = new();
+    static readonly IReadOnlyDictionary<string, DesignerMember> none = new Dictionary<string, DesignerMember>();
 
-    public static IReadOnlyDictionary<string, DesignerMember> Of(Type type) => cache.GetOrAdd(type, Scan);
+    /// <summary>The members of <paramref name="type"/>; none for a type that is not a content type.</summary>
+    public static IReadOnlyDictionary<string, DesignerMember> Of(Type type) => ContentTypeRegistry.Find(type)?.Members ?? none;
 
-    static IReadOnlyDictionary<string, DesignerMember> Scan(Type type)
-    {
-        var members = new Dictionary<string, DesignerMember>(StringComparer.Ordinal);
-        // Walk from the most derived type down, so a member redeclared lower wins over a base's of the same name.
-        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-        {
-            foreach (var f in t.GetFields(Declared))
-                if (f.IsDefined(typeof(DesignerSetAttribute), true))
-                    members.TryAdd(f.Name, new DesignerMember(f));
-            foreach (var p in t.GetProperties(Declared))
-                if (p.IsDefined(typeof(DesignerSetAttribute), true) && p.SetMethod is not null && p.GetIndexParameters().Length == 0)
-                    members.TryAdd(p.Name, new DesignerMember(p));
-        }
-        return members;
-    }
+    /// <summary>The members of a component or settings asset, code-only component types included.</summary>
+    public static IReadOnlyDictionary<string, DesignerMember> Of(object target) =>
+        target is SceneComponent { contentType: { } known } ? known.Members : Of(target.GetType());
 }

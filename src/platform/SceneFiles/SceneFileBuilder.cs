@@ -188,7 +188,7 @@ internal sealed class SceneFileBuilder
             var targetPath = relative.Length == 0 ? path : path + "/" + relative;
             var typeNode = o["type"];
             var type = ResolveComponentType(typeNode, file, targetPath);
-            var component = FirstOfExactType(target, type)
+            var component = FirstOfExactType(target, type.Type)
                 ?? throw new ContentFileException(file, $"the object has no {type.FullName} component to override.", targetPath, "type", typeNode!.Line);
             references.Scope = outer;
             SetFields(component, o["fields"], file, targetPath);
@@ -217,7 +217,7 @@ internal sealed class SceneFileBuilder
         return null;
     }
 
-    Type ResolveComponentType(ContentNode? typeNode, string file, string path)
+    ContentType ResolveComponentType(ContentNode? typeNode, string file, string path)
     {
         if (typeNode is not { Kind: ContentNodeKind.String })
             throw new ContentFileException(file, "a component names its \"type\" by full name, as a string.", path, "type", typeNode?.Line ?? 0);
@@ -236,12 +236,14 @@ internal sealed class SceneFileBuilder
         SceneComponent component;
         try
         {
-            component = obj.AddComponent(type);
+            component = (SceneComponent)type.Create();
         }
-        catch (TargetInvocationException e)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new ContentFileException(file, $"{type.FullName} could not be created: {e.InnerException?.Message}", path, "type", node.Line, e.InnerException);
+            var cause = e is TargetInvocationException { InnerException: { } inner } ? inner : e;
+            throw new ContentFileException(file, $"{type.FullName} could not be created: {cause.Message}", path, "type", node.Line, cause);
         }
+        obj.Attach(component, type);
         if (node["enabled"] is { } enabled)
         {
             if (enabled.Kind != ContentNodeKind.Bool) throw new ContentFileException(file, "\"enabled\" must be true or false.", path, "enabled", enabled.Line);
@@ -258,7 +260,7 @@ internal sealed class SceneFileBuilder
         var typeName = target.GetType().Name;
         if (fields.Kind != ContentNodeKind.Object)
             throw new ContentFileException(file, "\"fields\" must be an object of field names and values.", path, typeName, fields.Line);
-        var members = DesignerMembers.Of(target.GetType());
+        var members = DesignerMembers.Of(target);
         foreach (var (name, value) in fields.Members)
         {
             var site = new ValueSite(file, path, $"{typeName}.{name}");
@@ -266,16 +268,20 @@ internal sealed class SceneFileBuilder
                 throw site.Error(value, $"{target.GetType().FullName} has no designer-set field \"{name}\".");
             converter.Convert(member.Type, value, site, v =>
             {
+                // A property that refuses the value (a negative size, say) names it like any other bad value.
                 try
                 {
                     member.SetValue(target, v);
                 }
-                catch (TargetInvocationException e) when (e.InnerException is ArgumentException)
+                catch (ArgumentException e)
                 {
-                    // A property that refuses the value (a negative size, say) names it like any other bad value.
-                    throw site.Error(value, e.InnerException.Message);
+                    throw site.Error(value, e.Message);
                 }
-            });
+                catch (TargetInvocationException e) when (e.InnerException is ArgumentException refused)
+                {
+                    throw site.Error(value, refused.Message);
+                }
+            }, member.NewList);
         }
     }
 

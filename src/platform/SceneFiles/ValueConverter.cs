@@ -18,7 +18,8 @@ public readonly record struct ValueSite(string File, string ObjectPath, string F
 /// </summary>
 internal sealed class ValueConverter(SettingsAssetStore? assets, References? references)
 {
-    public void Convert(Type type, ContentNode node, in ValueSite site, Action<object?> store)
+    /// <param name="newList">For an array or list type: makes one of a given length (the member's generated factory).</param>
+    public void Convert(Type type, ContentNode node, in ValueSite site, Action<object?> store, Func<int, IList>? newList = null)
     {
         var nullable = Nullable.GetUnderlyingType(type);
         if (nullable is not null)
@@ -51,7 +52,7 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
         }
         if (type.IsArray || IsList(type))
         {
-            ConvertList(type, node, site, store);
+            ConvertList(type, node, site, store, newList);
             return;
         }
         store(ConvertPlain(type, node, site));
@@ -72,7 +73,7 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
 
     static bool IsList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
-    void ConvertList(Type type, ContentNode node, in ValueSite site, Action<object?> store)
+    void ConvertList(Type type, ContentNode node, in ValueSite site, Action<object?> store, Func<int, IList>? newList)
     {
         if (node.Kind == ContentNodeKind.Null)
         {
@@ -81,13 +82,9 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
         }
         if (node.Kind != ContentNodeKind.Array) throw site.Error(node, $"expects an array, not {node.Describe()}.");
         var element = type.IsArray ? type.GetElementType()! : type.GetGenericArguments()[0];
+        if (newList is null) throw site.Error(node, $"has the type {type.Name} inside a list, and scene files cannot set lists of lists.");
         var count = node.Items.Count;
-        IList list = type.IsArray ? Array.CreateInstance(element, count) : (IList)Activator.CreateInstance(type, count)!;
-        if (!type.IsArray)
-        {
-            var blank = element.IsValueType ? Activator.CreateInstance(element) : null;
-            for (var i = 0; i < count; i++) list.Add(blank);
-        }
+        var list = newList(count);
         for (var i = 0; i < count; i++)
         {
             var index = i;

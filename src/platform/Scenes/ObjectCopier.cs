@@ -1,6 +1,4 @@
-using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
+using Velkor.Platform.SceneFiles;
 
 namespace Velkor.Platform;
 
@@ -13,26 +11,24 @@ namespace Velkor.Platform;
 /// </summary>
 public static class ObjectCopier
 {
-    static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldsByType = new();
-
     /// <summary>Copies <paramref name="template"/> under <paramref name="parent"/> (keeping its local placement), or as a
     /// root of the template's scene when no parent is given.</summary>
     public static SceneObject Copy(SceneObject template, Transform? parent = null)
     {
         if (template == null) throw new ArgumentNullException(nameof(template), "The template object to copy is missing or destroyed.");
         var engine = template.Engine;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var map = new CopyMap();
         SceneObject copy;
         using (engine.BeginCreationBatch())
         {
             copy = CopyTree(template, parent?.SceneObject.Scene ?? template.Scene, parent, map);
-            foreach (var (from, to) in map)
+            foreach (var (from, to) in map.Pairs)
                 if (from is SceneComponent source) CopyFields(source, (SceneComponent)to, map);
         }
         return copy;
     }
 
-    static SceneObject CopyTree(SceneObject source, Scene scene, Transform? parent, Dictionary<object, object> map)
+    static SceneObject CopyTree(SceneObject source, Scene scene, Transform? parent, CopyMap map)
     {
         var copy = new SceneObject(source.Name, scene);
         // Inactive before anything is attached, so nothing of an inactive template activates on the way.
@@ -41,61 +37,23 @@ public static class ObjectCopier
         copy.Transform.LocalPosition = source.Transform.LocalPosition;
         copy.Transform.LocalRotation = source.Transform.LocalRotation;
         copy.Transform.LocalScale = source.Transform.LocalScale;
-        map[source] = copy;
-        map[source.Transform] = copy.Transform;
+        map.Add(source, copy);
+        map.Add(source.Transform, copy.Transform);
         foreach (var component in source.Components)
         {
             if (component.IsDestroyed) continue;
-            map[component] = copy.AddComponent(component.GetType());
+            map.Add(component, copy.AddComponent(component.contentType!));
         }
         for (var i = 0; i < source.Transform.ChildCount; i++)
             CopyTree(source.Transform.GetChild(i).SceneObject, scene, copy.Transform, map);
         return copy;
     }
 
-    static void CopyFields(SceneComponent source, SceneComponent target, Dictionary<object, object> map)
+    static void CopyFields(SceneComponent source, SceneComponent target, CopyMap map)
     {
-        foreach (var field in FieldsOf(source.GetType())) field.SetValue(target, Remap(field.GetValue(source), map));
+        source.contentType!.Copy(source, target, map);
         target.Enabled = source.Enabled;
     }
-
-    static object? Remap(object? value, Dictionary<object, object> map)
-    {
-        switch (value)
-        {
-            case null: return null;
-            case SceneObject or SceneComponent or Transform: return map.TryGetValue(value, out var copy) ? copy : value;
-            case Array array when IsEngineReference(array.GetType().GetElementType()!):
-            {
-                var copyArray = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (var i = 0; i < array.Length; i++) copyArray.SetValue(Remap(array.GetValue(i), map), i);
-                return copyArray;
-            }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
-                                 && IsEngineReference(value.GetType().GetGenericArguments()[0]):
-            {
-                var copyList = (IList)Activator.CreateInstance(value.GetType())!;
-                foreach (var item in list) copyList.Add(Remap(item, map));
-                return copyList;
-            }
-            default: return value;
-        }
-    }
-
-    static bool IsEngineReference(Type type) =>
-        typeof(SceneObject).IsAssignableFrom(type) || typeof(SceneComponent).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type);
-
-    static FieldInfo[] FieldsOf(Type type) => fieldsByType.GetOrAdd(type, static t =>
-    {
-        var fields = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(SceneComponent); k = k.BaseType)
-        {
-            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if ((!f.IsInitOnly || f.IsDefined(typeof(DesignerSetAttribute), inherit: true)) && !f.IsDefined(typeof(NotCopiedAttribute), inherit: false))
-                    fields.Add(f);
-        }
-        return [.. fields];
-    });
 }
 
 /// <summary>Marks a field that <see cref="ObjectCopier"/> leaves at its default in a copy (a cache, run-time state).</summary>

@@ -32,6 +32,7 @@ namespace Velkor.Platform;
 public abstract class SceneComponent
 {
     internal SceneObject? owner;
+    internal SceneFiles.ContentType? contentType;
     internal ComponentFlags flags;
     internal int frameSlot = -1;
     internal int afterFrameSlot = -1;

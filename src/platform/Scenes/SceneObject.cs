@@ -78,21 +78,23 @@ public sealed class SceneObject
         foreach (var child in Transform.ChildList) child.SceneObject.SetSceneRecursive(target);
     }
 
-    public T AddComponent<T>() where T : SceneComponent, new() => (T)Attach(new T());
+    public T AddComponent<T>() where T : SceneComponent, new() => (T)Attach(new T(), SceneFiles.ComponentTypes.Of(typeof(T)));
 
     public SceneComponent AddComponent(Type type)
     {
         if (!typeof(SceneComponent).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"'{type.FullName}' is not a concrete scene component type.", nameof(type));
-        var component = (SceneComponent)(Activator.CreateInstance(type)
-            ?? throw new InvalidOperationException($"Could not create '{type.FullName}'."));
-        return Attach(component);
+        return AddComponent(SceneFiles.ComponentTypes.Of(type));
     }
 
-    SceneComponent Attach(SceneComponent component)
+    /// <summary>Adds a component made by its type's entry (what the scene builder and the copier use).</summary>
+    internal SceneComponent AddComponent(SceneFiles.ContentType type) => Attach((SceneComponent)type.Create(), type);
+
+    internal SceneComponent Attach(SceneComponent component, SceneFiles.ContentType type)
     {
         if (destroyed)
             throw new InvalidOperationException($"Cannot add a component to the destroyed object '{Name}'.");
+        component.contentType = type;
         component.owner = this;
         components.Add(component);
         Engine.ComponentAdded(component);

@@ -92,7 +92,7 @@ public sealed class SettingsAssetStore : EngineSystem
         var type = types.Resolve<SettingsAsset>(typeNode.Text!)
             ?? throw new ContentFileException(file, $"\"{typeNode.Text}\" is not a settings-asset type of the game's assemblies.", field: "type", line: typeNode.Line);
 
-        var asset = (SettingsAsset)Activator.CreateInstance(type, nonPublic: true)!;
+        var asset = (SettingsAsset)type.Create();
         asset.ResourcePath = path;
         // Kept before its fields are read, so assets that reference each other resolve to the same instances.
         loaded[path] = asset;

@@ -24,7 +24,9 @@ public sealed class Button : SceneComponent, IPointerTarget
     {
         var click = pressed && overTarget && Interactable && e.Interactable && IsActiveAndEnabled;
         pressed = false;
-        if (click) OnClick.Invoke();
+        if (!click) return;
+        OnClick.Invoke();
+        UiSystem.Of(Engine).ButtonClicked.Invoke(this);
     }
 
     protected internal override void OnDeactivated() => pressed = false;

@@ -27,6 +27,9 @@ public sealed class UiSystem : EngineSystem
     /// <summary>The engine's interface service, added on first use.</summary>
     public static UiSystem Of(Engine engine) => engine.GetSystem<UiSystem>() ?? engine.AddSystem(new UiSystem());
 
+    /// <summary>Any button's click, after that button's own listeners: for what answers every button alike (its sound).</summary>
+    public EngineEvent<Button> ButtonClicked { get; } = new();
+
     /// <summary>Active canvases, lowest sorting order first (the order they draw in).</summary>
     public IReadOnlyList<Canvas> Canvases
     {

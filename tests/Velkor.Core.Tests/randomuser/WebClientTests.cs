@@ -49,6 +49,8 @@ public sealed class WebClientTests : IDisposable
     [Fact]
     public void Fetches_at_once_then_after_each_wait()
     {
+        // Short frames, so that two loopback requests on a busy machine cannot take 5 s of game time.
+        host.FrameTime = 0.005f;
         Assert.Equal(server.BaseAddress + "/api", client.Url);
         Start(10);
         // The first request leaves as the routine starts, before any wait; how long the answer takes depends on
@@ -69,6 +71,9 @@ public sealed class WebClientTests : IDisposable
     [Fact]
     public void Minus_one_means_no_pause()
     {
+        // Short frames, so that ten loopback requests on a busy machine cannot take 5 s of game time; a 10 s pause
+        // between fetches would still take 40.
+        host.FrameTime = 0.002f;
         Start(-1);
         Assert.True(StepUntil(() => pictures.Count == 5));
         // Five fetches, each of two requests, with no 10 s pause between them: they took well under a second of game time.

@@ -33,6 +33,12 @@ public class RecordServiceTests
         Assert.Empty(records.Host.Log.Entries);
     }
 
+    [Theory]
+    [InlineData(typeof(VhcLevelInfoEntity))]
+    [InlineData(typeof(VhcUserInfoEntity))]
+    public void The_records_are_read_and_written_through_their_generated_contract(Type record) =>
+        Assert.IsAssignableFrom<System.Text.Json.Serialization.JsonSerializerContext>(Velkor.Core.Data.Cache.Prefs.VelJsonTypes.Of(record).OriginatingResolver);
+
     [Fact]
     public void Stored_records_are_read_unchanged_and_quitting_writes_both_again_for_the_next_launch()
     {

@@ -92,6 +92,27 @@ public class RenderingDataTests
     }
 
     [Fact]
+    public void Drag_slows_a_particle_towards_its_falling_speed_so_confetti_floats()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("Confetti");
+        var fx = obj.AddComponent<ParticleEffect>();
+        fx.Seed = 3;
+        fx.BurstCount = 1;
+        fx.Spread = 0f;
+        fx.Speed = 8f;
+        fx.Lifetime = 10f;
+        fx.Gravity = 3f;
+        fx.Drag = 1.5f;
+        host.Step();
+        fx.Play();
+        host.StepSeconds(4);
+        // Past a few time constants a dragged particle falls at gravity / drag, whatever it was thrown with.
+        Assert.Equal(-3f / 1.5f, fx.Live[0].Velocity.Y, 1);
+        Assert.InRange(fx.Live[0].Position.Y, -6f, 3f);
+    }
+
+    [Fact]
     public void Confetti_plays_when_its_object_activates_with_many_colours()
     {
         using var host = new HeadlessHost();

@@ -5,6 +5,7 @@ using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
 using Velkor.Skarbo.Bot;
+using Velkor.Skarbo.Testing;
 
 namespace Velkor.Skarbo.Tests.EndToEnd;
 
@@ -16,33 +17,33 @@ namespace Velkor.Skarbo.Tests.EndToEnd;
 sealed class BootedGame : IDisposable
 {
     readonly List<IDisposable> subscriptions = [];
+    readonly BotGame game;
+    readonly string? storedDirectory;
 
     /// <param name="storedLevel">A level record to find in prefs.json at start, as JSON text.</param>
     public BootedGame(AutoplayStrategy strategy, string? storedLevel = null)
     {
-        SkarboGame.ResetGlobalServices();
-        Directory = System.IO.Directory.CreateTempSubdirectory("skarbo-e2e-").FullName;
         if (storedLevel is not null)
-            File.WriteAllText(Path.Combine(Directory, "prefs.json"),
+        {
+            storedDirectory = System.IO.Directory.CreateTempSubdirectory("skarbo-stored-").FullName;
+            File.WriteAllText(Path.Combine(storedDirectory, "prefs.json"),
                 """{"format":1,"entries":{"LevelInfo":{"string":""" + JsonSerializer.Serialize(storedLevel) + "}}}");
-        Host = new HeadlessHost();
-        Bot = new AutoPlayer(Host.Engine, strategy);
-        EngineServices.AddStandardSystems(Host.Engine, Bot);
-        SkarboGame.Install(Host.Engine, Directory, Path.Combine(AppContext.BaseDirectory, "content"));
+        }
+        game = new BotGame(strategy, storedDirectory);
         Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
         Journal<VhcLevelEvents.OnStart>(_ => "start");
         Journal<VhcLevelEvents.OnSuccess>(_ => "success");
         Journal<VhcLevelEvents.OnFail>(_ => "fail");
-        Assert.NotNull(SkarboGame.Boot(Host.Engine));
+        Assert.NotNull(game.Boot());
     }
 
-    public string Directory { get; }
+    public string Directory => game.Directory;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => game.Host;
 
-    public Engine Engine => Host.Engine;
+    public Engine Engine => game.Engine;
 
-    public AutoPlayer Bot { get; }
+    public AutoPlayer Bot => game.Bot;
 
     /// <summary>Level events with the frame they came in.</summary>
     public List<(long Frame, string Event)> Events { get; } = [];
@@ -78,10 +79,11 @@ sealed class BootedGame : IDisposable
     public void Dispose()
     {
         foreach (var s in subscriptions) s.Dispose();
-        Host.Dispose();
+        game.Dispose();
+        if (storedDirectory is null) return;
         try
         {
-            System.IO.Directory.Delete(Directory, recursive: true);
+            System.IO.Directory.Delete(storedDirectory, recursive: true);
         }
         catch (IOException)
         {

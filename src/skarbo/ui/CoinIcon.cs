@@ -1,0 +1,46 @@
+using Velkor.Platform;
+using Velkor.Platform.Rendering;
+using Velkor.Platform.UI;
+
+namespace Velkor.Skarbo;
+
+/// <summary>
+/// Gives the image on its object a coin to show: a gold disc with a darker rim and a light glint, drawn once into a
+/// small texture that every coin icon shares. The image's colour tints it.
+/// </summary>
+public class CoinIcon : SceneComponent
+{
+    const int Size = 64;
+    static Sprite? shared;
+
+    protected override void OnFirstFrame()
+    {
+        var image = GetComponent<Image>();
+        if (image != null) image.Sprite = shared ??= new Sprite(Draw(), 0, 0, Size, Size);
+    }
+
+    internal static Texture Draw()
+    {
+        var texture = new Texture(Size, Size) { Name = "coin icon" };
+        var face = new Color(1f, 0.78f, 0.12f);
+        var rim = new Color(0.85f, 0.55f, 0.05f);
+        var glint = new Color(1f, 0.95f, 0.65f);
+        const float r = Size / 2f;
+        for (var y = 0; y < Size; y++)
+            for (var x = 0; x < Size; x++)
+            {
+                var dx = x + 0.5f - r;
+                var dy = y + 0.5f - r;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                // One pixel of soft edge, so the disc does not look cut out.
+                var coverage = Math.Clamp(r - d, 0f, 1f);
+                var c = d > r * 0.78f ? rim : face;
+                var gx = dx + r * 0.3f;
+                var gy = dy + r * 0.3f;
+                if (gx * gx + gy * gy < r * r * 0.04f) c = glint;
+                texture.SetPixel(x, y, c.WithAlpha(coverage));
+            }
+        texture.Apply();
+        return texture;
+    }
+}

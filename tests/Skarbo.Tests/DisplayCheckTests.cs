@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using Skarbo.Desktop;
+
+namespace Skarbo.Tests;
+
+public class DisplayCheckTests
+{
+    sealed class FixedProbe(DisplayAnswer answer) : IDisplayProbe
+    {
+        public string? Asked { get; private set; }
+
+        public DisplayAnswer Check(string display)
+        {
+            Asked = display;
+            return answer;
+        }
+    }
+
+    [Theory]
+    [InlineData(null, null, DisplayAnswer.Ready, "no display (DISPLAY is not set)")]
+    [InlineData("", "wayland-0", DisplayAnswer.Ready, "only WAYLAND_DISPLAY (wayland-0) is set")]
+    [InlineData(":5", null, DisplayAnswer.Unreachable, "the display :5 cannot be opened")]
+    [InlineData(":5", null, DisplayAnswer.NoGlx, "the display :5 has no OpenGL (GLX) support")]
+    [InlineData(":5", null, DisplayAnswer.NoX11Library, "libX11.so.6) is not installed")]
+    [InlineData(":5", null, DisplayAnswer.NoOpenGlLibrary, "libGL.so.1) is not installed")]
+    public void Names_the_cause_and_both_ways_on(string? display, string? wayland, DisplayAnswer answer, string cause)
+    {
+        var line = DisplayCheck.Problem(v => v == "DISPLAY" ? display : v == "WAYLAND_DISPLAY" ? wayland : null, new FixedProbe(answer));
+
+        Assert.NotNull(line);
+        Assert.Contains(cause, line);
+        Assert.Contains("--headless", line);
+        Assert.Contains("xvfb-run -a", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    [Fact]
+    public void A_display_that_answers_with_glx_opens_the_window()
+    {
+        var probe = new FixedProbe(DisplayAnswer.Ready);
+        Assert.Null(DisplayCheck.Problem(v => v == "DISPLAY" ? ":1" : null, probe));
+        Assert.Equal(":1", probe.Asked);
+    }
+
+    /// <summary>Runs the host without a display (none, or the one given), for what it prints before any window.</summary>
+    static async Task<(int Code, string Out, string Err)> RunWithout(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skarbo.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
+        await process.WaitForExitAsync(timeout.Token);
+        return (process.ExitCode, await stdout, await stderr);
+    }
+
+    /// <summary>The real host, before the window: one line on standard error and exit 1, never a crash.</summary>
+    [Theory]
+    [InlineData(null, "no display (DISPLAY is not set)")]
+    [InlineData(":9437", "the display :9437 cannot be opened")]
+    public async Task The_host_without_a_display_prints_one_line_and_exits_1(string? display, string cause)
+    {
+        var (code, stdout, stderr) = await RunWithout(display, "--frames", "1");
+
+        Assert.Equal(1, code);
+        Assert.Equal([$"Cannot open a window: {cause}; play without a window with --headless, or under a virtual display with xvfb-run -a."],
+            stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("", stdout);
+    }
+
+    [Fact]
+    public async Task Version_needs_no_display()
+    {
+        var (code, stdout, stderr) = await RunWithout(null, "--version");
+
+        Assert.Equal(0, code);
+        Assert.Matches(@"^Skarbo \d+\.\d+\.\d+\S*\n$", stdout);
+        Assert.Equal("", stderr);
+    }
+}
