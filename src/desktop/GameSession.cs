@@ -31,11 +31,17 @@ sealed class GameSession
         Audio.MuteSetting.Apply(Engine, options.Mute);
     }
 
+    // The host's own info lines, each said once a run and each something the player asked about or should know.
+    static readonly string[] hostLines = ["Screenshot written", "Running headless", "No sound device", "Sound on", "Sound off"];
+
     /// <summary>Info lines the game's console shows without --verbose: its state and level lines and the host's own.</summary>
-    static bool ShownByDefault(string message) =>
-        Dorvath.Logging.ConsoleLines.IsHeadline(message)
-        || message.StartsWith("Screenshot written", StringComparison.Ordinal)
-        || message.StartsWith("Running headless", StringComparison.Ordinal);
+    static bool ShownByDefault(string message)
+    {
+        if (Dorvath.Logging.ConsoleLines.IsHeadline(message)) return true;
+        foreach (var start in hostLines)
+            if (message.StartsWith(start, StringComparison.Ordinal)) return true;
+        return false;
+    }
 
     bool levelLoaded;
 

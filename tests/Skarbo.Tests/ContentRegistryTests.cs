@@ -17,7 +17,9 @@ public class ContentRegistryTests
         typeof(Velkor.HyperCasual.Level.VhcLevelLoadService), typeof(Velkor.Skarbo.SkarboGame), typeof(Velkor.Sandbox.SandboxOverlay),
         typeof(Skarbo.Desktop.HostOptions) }.Select(t => t.Assembly.GetName().Name!)];
 
-    static Assembly Load(string name) => AppDomain.CurrentDomain.GetAssemblies().Single(a => a.GetName().Name == name);
+    // Loaded by name when no test before this one has needed the assembly yet.
+    static Assembly Load(string name) =>
+        AppDomain.CurrentDomain.GetAssemblies().SingleOrDefault(a => a.GetName().Name == name) ?? Assembly.Load(new AssemblyName(name));
 
     static bool Nameable(Type t) => !t.IsNested || ((t.IsNestedPublic || t.IsNestedAssembly || t.IsNestedFamORAssem) && Nameable(t.DeclaringType!));
 
