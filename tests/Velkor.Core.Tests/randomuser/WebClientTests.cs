@@ -53,13 +53,13 @@ public sealed class WebClientTests : IDisposable
         host.FrameTime = 0.005f;
         Assert.Equal(server.BaseAddress + "/api", client.Url);
         Start(10);
-        // The first request leaves as the routine starts, before any wait; how long the answer takes depends on
-        // the machine's load, so it is not timed in game seconds.
+        // The first request leaves as the routine starts, before any wait.
         Assert.Equal(1, host.Engine.RequireSystem<HttpService>().InFlightCount);
         Assert.True(StepUntil(() => pictures.Count == 1));
         Assert.Equal((1, 1), (pictures[0].Width, pictures[0].Height));
         Assert.Equal(["/api", "/portrait.png"], server.Requests);
         var fetched = host.Engine.Clock.GameTime;
+        Assert.True(fetched < 5, $"the first fetch waited until {fetched} s");
 
         host.StepSeconds(9);
         Assert.Equal(2, server.Requests.Count);
