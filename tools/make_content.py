@@ -331,6 +331,34 @@ def interface_prefab():
     return {"objects": [root]}
 
 
+TUTORIAL_STEPS = 3
+
+
+def tutorial_prefab():
+    """The tutorial level's leap lessons: one placement of this prefab is all a level needs to teach the leap."""
+    steps = [obj(f"Leap {k}", [comp("Velkor.Core.Tutorial.VelTutorialItem")]) for k in range(1, TUTORIAL_STEPS + 1)]
+    definitions = [{"tutorialItem": ref(f"Tutorial/Steps/Leap {k}"), "isAutoHandled": False} for k in range(1, TUTORIAL_STEPS + 1)]
+    prompt = obj("Prompt", [rect([0.5, 0.5], size=[700, 560], offset=[0, -620]),
+                            comp(UI + "CanvasGroup", Alpha=0, Interactable=False, BlocksRaycasts=False),
+                            comp(SK + "TapPrompt", pulsesPerSecond=2, pulseAmount=0.12)], [
+        obj("Backdrop", [rect([0.5, 0.5], size=[520, 540], offset=[0, 0]), comp(UI + "Image", Color="#1B1F3A80", RaycastTarget=False)]),
+        label("Text", "<b>TAP!</b>", [0.5, 0.5], [700, 220], [0, 130], 170, "#FFE14D"),
+        label("Hand", "\u261d", [0.5, 0.5], [320, 320], [20, -110], 300, "#FFFFFF"),
+    ], active=False)
+    root = obj("Tutorial", [
+        comp(UI + "Canvas", SortingOrder=20),
+        comp("Velkor.Core.Tutorial.VelTutorialController", tutorialItemDefinitions=definitions, btnOk=ref("Tutorial/Begin")),
+        comp(SK + "LeapTutorial", prompt=ref("Tutorial/Prompt"), leadSeconds=1.2, crawlTimeScale=0.1,
+             easeDownSeconds=0.4, easeUpSeconds=0.3, fadeSeconds=0.12),
+    ], [
+        # The runner's OK button: pressed by the level's start, never by the player (it has no size and no picture).
+        obj("Begin", [rect([0.5, 0.5], size=[0, 0]), comp(UI + "Button")]),
+        obj("Steps", children=steps),
+        prompt,
+    ])
+    return {"objects": [root]}
+
+
 def boot_scene():
     return {"objects": [
         obj("Level services", [comp("Velkor.HyperCasual.Level.VhcLevelLoadService"),
@@ -348,8 +376,9 @@ def boot_scene():
 # ---------------------------------------------------------------- levels
 
 class Level:
-    def __init__(self, name, run, side, seconds, first, gap, length, same, seed, lead_in=1.6):
+    def __init__(self, name, run, side, seconds, first, gap, length, same, seed, lead_in=1.6, tutorial=False):
         self.name = name
+        self.tutorial = tutorial  # teaches the leap before the first dangers
         self.run = run          # forwardRunSpeed factor
         self.side = side        # sideJumpSpeed factor
         self.seconds = seconds  # seconds of wall run before the finish line
@@ -370,7 +399,7 @@ class Level:
 
 
 LEVELS = [
-    Level("TutorialLevel0", run=250, side=200, seconds=15, first=3.5, gap=3.2, length=(1.2, 1.5), same=0.0, seed=1),
+    Level("TutorialLevel0", run=250, side=200, seconds=18, first=3.5, gap=3.2, length=(1.2, 1.5), same=0.0, seed=1, tutorial=True),
     Level("Level1", run=280, side=210, seconds=21, first=2.6, gap=1.25, length=(0.8, 1.4), same=0.1, seed=11),
     Level("Level2", run=310, side=220, seconds=25, first=2.4, gap=1.05, length=(0.8, 1.6), same=0.15, seed=23),
     Level("Level3", run=340, side=235, seconds=29, first=2.2, gap=0.9, length=(0.7, 1.6), same=0.2, seed=37),
@@ -432,11 +461,11 @@ def level_scene(level):
             "jumpingcurve": jump_curve(level),
             "fallDownSpeed": 0.12,
             "pushUpSpeed": 0.18,
-            "maxFinishRunSpeed": 20,
-            "minFinishRunSpeed": 6,
-            "speedAddedPerTap": 100,
-            "decreiseSpeed": 8,
-            "finishSlowDownSpeed": 0.2,
+            "maxFinishRunSpeed": 32,
+            "minFinishRunSpeed": 4,
+            "speedAddedPerTap": 120,
+            "decreiseSpeed": 4,
+            "finishSlowDownSpeed": 0.5,
         }}]),
         obj("GameManager", [comp(SK + "GameManager", txtScore=ref("Interface/Score"), finishSystemUI=ref("Interface/SpeedGauge"),
                                  speedFillImage=ref("Interface/SpeedGauge/Fill")), comp(SK + "HardCodeds")]),
@@ -478,6 +507,8 @@ def level_scene(level):
         obj("FinishPoint", [comp(SK + "SprintPoint")], position=[0, RUN_Y, finish + 3]),
         place("prefabs/BonusField.json", name="BonusField", position=[0, 0, finish + 3]),
     ]
+    if level.tutorial:
+        objects.append(place("prefabs/LeapTutorial.json", name="Tutorial"))
     return {"objects": objects}, items
 
 
@@ -490,6 +521,7 @@ def main():
     write("prefabs/Saw.json", saw_prefab())
     write("prefabs/BonusField.json", bonus_field_prefab())
     write("prefabs/LevelInterface.json", interface_prefab())
+    write("prefabs/LeapTutorial.json", tutorial_prefab())
     write("scenes/Boot.json", boot_scene())
     for level in LEVELS:
         scene, items = level_scene(level)

@@ -8,7 +8,7 @@ namespace Velkor.ContentGenerator;
 
 /// <summary>
 /// Writes, for the assembly being compiled, the registry of the component and settings-asset types that content
-/// files may name: how to make each one, the frame hooks it overrides, a getter and setter for every designer-set
+/// files may name (and of the plain records of designer-set fields that they hold): how to make each one, the frame hooks it overrides, a getter and setter for every designer-set
 /// member (base classes' private ones too, through unsafe accessors) and how a copy takes over its fields. The
 /// registry registers itself from a module initializer, so the engine needs no reflection to find or fill them.
 /// </summary>
@@ -122,10 +122,22 @@ public sealed class ContentRegistryGenerator : IIncrementalGenerator
     static bool IsContentType(INamedTypeSymbol type, Symbols symbols)
     {
         if (type.TypeKind != TypeKind.Class || type.IsAbstract || type.IsStatic || type.IsGenericType) return false;
-        if (!DerivesFrom(type, symbols.Component) && !DerivesFrom(type, symbols.Asset)) return false;
+        // Besides components and settings assets: plain records of designer-set fields that they hold (a step of a
+        // list, say), which content files write as objects of those fields.
+        if (!DerivesFrom(type, symbols.Component) && !DerivesFrom(type, symbols.Asset) && !IsRecord(type, symbols)) return false;
         if (!type.InstanceConstructors.Any(c => c.Parameters.Length == 0)) return false;
         // Generated code outside the type cannot name a private or protected nested type; such types stay code-only.
         return Nameable(type);
+    }
+
+    static bool IsRecord(INamedTypeSymbol type, Symbols symbols)
+    {
+        for (var k = type; k is not null && k.SpecialType != SpecialType.System_Object; k = k.BaseType)
+        {
+            if (k.ToDisplayString() == "System.Attribute") return false;
+            if (k.GetMembers().Any(m => !m.IsStatic && m is IFieldSymbol or IPropertySymbol && IsDesignerSet(m, symbols))) return true;
+        }
+        return false;
     }
 
     static bool DerivesFrom(INamedTypeSymbol type, INamedTypeSymbol root)

@@ -16,7 +16,14 @@ sealed record HostOptions
           --until-level       quit after the first frame of the first level (what start-up is measured to)
           --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
           --autoplay [win|idle] a bot plays: win (the default) plays to win, idle starts each level and never taps
-          --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests)
+          --autoplay human[:SEED]|beginner[:SEED]|mash[:SEED]
+                              a simulated player of human timing plays, seeded (1 unless given)
+          --playtest N        headless: every level played N times by each simulated player (and once by the bot);
+                              prints wins, median time to the end screen and median final multiplier
+          --playtest-levels A,B  only these levels in --playtest
+          --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests); with it
+                              the window steps on the fixed 60 fps clock, and --headless reads it too
+          --record-input FILE write what the bot, the simulated player or the mouse does as an input script
           --verbose           show every log line of the game on the console (else warnings, errors, state and level lines)
           --mute              no sound this run (M toggles sound in the window and keeps the choice)
           --version           print the version and exit
@@ -39,6 +46,11 @@ sealed record HostOptions
     public AutoplayStrategy? Autoplay { get; init; }
     public string? InputScript { get; init; }
     public bool Verbose { get; init; }
+    public string? RecordInput { get; init; }
+    public PlaytestModel? Playtester { get; init; }
+    public int PlaytesterSeed { get; init; } = 1;
+    public int? Playtest { get; init; }
+    public string[]? PlaytestLevels { get; init; }
     public bool Mute { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
@@ -67,8 +79,11 @@ sealed record HostOptions
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--scene" => options with { Scene = ParseScene(Value()) },
                 "--input-script" => options with { InputScript = Value() },
+                "--record-input" => options with { RecordInput = Value() },
+                "--autoplay" => ParseAutoplay(options, args, ref i),
+                "--playtest" => options with { Playtest = ParseCount(arg, Value()) },
+                "--playtest-levels" => options with { PlaytestLevels = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
                 "--mute" => options with { Mute = true },
-                "--autoplay" => options with { Autoplay = ParseAutoplay(args, ref i) },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { Help = true },
                 "--version" => options with { Version = true },
@@ -84,17 +99,30 @@ sealed record HostOptions
             ? n
             : throw new HostOptionsException($"{option} takes a whole number of frames above 0, not '{text}'.");
 
+    static int ParseCount(string option, string text) =>
+        int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new HostOptionsException($"{option} takes a whole number above 0, not '{text}'.");
+
     // The strategy is optional: a following option or the end of the line means the default.
-    static AutoplayStrategy ParseAutoplay(IReadOnlyList<string> args, ref int i)
+    static HostOptions ParseAutoplay(HostOptions options, IReadOnlyList<string> args, ref int i)
     {
-        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return AutoplayStrategy.Win;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return options with { Autoplay = AutoplayStrategy.Win };
         var name = args[++i];
-        return name switch
+        var colon = name.IndexOf(':');
+        var model = colon < 0 ? name : name[..colon];
+        switch (model)
         {
-            "win" => AutoplayStrategy.Win,
-            "idle" => AutoplayStrategy.Idle,
-            _ => throw new HostOptionsException($"--autoplay takes win or idle, not '{name}'."),
-        };
+            case "win" when colon < 0: return options with { Autoplay = AutoplayStrategy.Win };
+            case "idle" when colon < 0: return options with { Autoplay = AutoplayStrategy.Idle };
+            case "human" or "beginner" or "mash":
+                var seed = 1;
+                if (colon >= 0 && !int.TryParse(name[(colon + 1)..], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out seed))
+                    throw new HostOptionsException($"--autoplay {model}:SEED takes a whole number as its seed, not '{name[(colon + 1)..]}'.");
+                return options with { Playtester = Enum.Parse<PlaytestModel>(model, ignoreCase: true), PlaytesterSeed = seed };
+            default:
+                throw new HostOptionsException($"--autoplay takes win, idle, human[:SEED], beginner[:SEED] or mash[:SEED], not '{name}'.");
+        }
     }
 
     static string ParseScene(string name) => SceneNames.Contains(name) || Scenes.ContentScenes.Exists(name)

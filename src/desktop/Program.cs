@@ -46,6 +46,8 @@ static class Program
             Console.WriteLine($"Skarbo {VersionText}");
             return 0;
         }
+        // A playtest is headless by nature: it needs no display.
+        if (options.Playtest is not null) return PlaytestCommand.Run(options);
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
             Console.Error.WriteLine(noWindow);

@@ -13,7 +13,7 @@ namespace Skarbo.Desktop;
 sealed class UiFont : IDisposable
 {
     const int LoadSize = 96;
-    static readonly string extraCodepoints = "×–—’“”…•€";
+    static readonly string extraCodepoints = "×–—’“”…•€☝";
 
     /// <summary>The shipped font, beside the program in the content folder.</summary>
     public static string ShippedFile => Path.Combine(PlatformServices.DefaultContentRoot, "fonts", "DejaVuSans-Bold.ttf");

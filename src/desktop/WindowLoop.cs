@@ -9,7 +9,8 @@ using Velkor.Platform.Input;
 namespace Skarbo.Desktop;
 
 /// <summary>
-/// The native window: reads input, steps the engine with the real frame time, draws, and on the last frame writes
+/// The native window: reads input, steps the engine with the real frame time (the fixed 60 fps clock when a bot or
+/// an input script plays), draws, and on the last frame writes
 /// the screenshot. Esc and the close button quit through the engine's quit hooks. Raylib's own F12 screenshot is
 /// compiled into the native library and cannot be switched off from here; it writes into the working directory.
 /// </summary>
@@ -43,7 +44,9 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         var renderer = new FrameRenderer(engine.Log);
         var input = new DesktopInput(engine, script);
         // The bot, when it plays, stands in for the mouse; the keys (Esc, F1, F11) still work.
-        EngineServices.AddStandardSystems(engine, (IInputSource?)game.AutoPlayer ?? input);
+        var source = game.AutoPlayer ?? input;
+        using var recorder = options.RecordInput is { } record ? new InputRecorder(engine, source, record) : null;
+        EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
         long frames = 0;
         var shotFailed = false;
         try
@@ -52,8 +55,9 @@ sealed class WindowLoop(GameSession game, HostOptions options)
             {
                 input.Read(frames + 1, renderer.Letterbox.Width > 0 ? renderer.Letterbox : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 var dt = Raylib.GetFrameTime();
-                // The bot plays on the fixed clock of a headless run, so that a frame count means the same moment in both.
-                engine.Step(game.AutoPlayer is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
+                // A bot or a script plays on the fixed clock of a headless run, so that a frame means the same moment in
+                // both and a run repeats exactly, however fast the window draws.
+                engine.Step(game.AutoPlayer is not null || script is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
                 frames++;
 
                 renderer.Draw(engine);

@@ -21,6 +21,16 @@ public class ContentRegistryTests
     static Assembly Load(string name) =>
         AppDomain.CurrentDomain.GetAssemblies().SingleOrDefault(a => a.GetName().Name == name) ?? Assembly.Load(new AssemblyName(name));
 
+    /// <summary>A plain class holding designer-set fields (a tutorial step), which content files write as an object.</summary>
+    static bool IsRecord(Type t) => t.IsClass && !typeof(Attribute).IsAssignableFrom(t)
+        && EnumerateBases(t).Any(b => b.GetFields(Declared).Any(f => f.IsDefined(typeof(DesignerSetAttribute), true))
+                                      || b.GetProperties(Declared).Any(p => p.IsDefined(typeof(DesignerSetAttribute), true)));
+
+    static IEnumerable<Type> EnumerateBases(Type t)
+    {
+        for (var b = t; b is not null && b != typeof(object); b = b.BaseType) yield return b;
+    }
+
     static bool Nameable(Type t) => !t.IsNested || ((t.IsNestedPublic || t.IsNestedAssembly || t.IsNestedFamORAssem) && Nameable(t.DeclaringType!));
 
     [Theory]
@@ -30,7 +40,7 @@ public class ContentRegistryTests
         var assembly = Load(assemblyName);
         var scanned = assembly.GetTypes()
             .Where(t => !t.IsAbstract && !t.IsGenericTypeDefinition && Nameable(t)
-                        && (typeof(SceneComponent).IsAssignableFrom(t) || typeof(SettingsAsset).IsAssignableFrom(t))
+                        && (typeof(SceneComponent).IsAssignableFrom(t) || typeof(SettingsAsset).IsAssignableFrom(t) || IsRecord(t))
                         && t.GetConstructor(Declared, Type.EmptyTypes) is not null)
             .Select(t => t.FullName!).Order(StringComparer.Ordinal).ToArray();
 

@@ -8,8 +8,8 @@ public class HostOptionsTests
     [Fact]
     public void Options_parse_into_their_settings()
     {
-        var o = HostOptions.Parse(["--frames", "120", "--screenshot", "a.png", "--headless", "--log", "x.log", "--scene", "bench", "--data-dir", "d", "--input-script", "s.txt", "--mute"]);
-        Assert.Equal(new HostOptions { Frames = 120, Screenshot = "a.png", Headless = true, LogFile = "x.log", Scene = "bench", DataDirectory = "d", InputScript = "s.txt", Mute = true }, o);
+        var o = HostOptions.Parse(["--frames", "120", "--screenshot", "a.png", "--headless", "--log", "x.log", "--scene", "bench", "--data-dir", "d", "--input-script", "s.txt", "--mute", "--record-input", "r.txt"]);
+        Assert.Equal(new HostOptions { Frames = 120, Screenshot = "a.png", Headless = true, LogFile = "x.log", Scene = "bench", DataDirectory = "d", InputScript = "s.txt", Mute = true, RecordInput = "r.txt" }, o);
         Assert.Equal("x.log", o.EffectiveLogFile);
         Assert.Equal(Path.Combine("d", "skarbo.log"), HostOptions.Parse(["--data-dir", "d"]).EffectiveLogFile);
         Assert.Equal("game", HostOptions.Parse([]).Scene);
@@ -19,6 +19,12 @@ public class HostOptionsTests
         Assert.Equal(AutoplayStrategy.Idle, HostOptions.Parse(["--autoplay", "idle", "--frames", "5"]).Autoplay);
         Assert.True(HostOptions.Parse(["--verbose"]).Verbose);
         Assert.False(HostOptions.Parse([]).Verbose);
+        var human = HostOptions.Parse(["--autoplay", "human:42"]);
+        Assert.Equal((null, PlaytestModel.Human, 42), (human.Autoplay, human.Playtester, human.PlaytesterSeed));
+        Assert.Equal((PlaytestModel.Mash, 1), (HostOptions.Parse(["--autoplay", "mash"]).Playtester, HostOptions.Parse(["--autoplay", "mash"]).PlaytesterSeed));
+        var playtest = HostOptions.Parse(["--playtest", "30", "--playtest-levels", "Level1, Level2"]);
+        Assert.Equal(30, playtest.Playtest);
+        Assert.Equal(["Level1", "Level2"], playtest.PlaytestLevels!);
         Assert.True(HostOptions.Parse(["--until-level", "--headless"]).UntilLevel);
         Assert.True(HostOptions.Parse(["--version"]).Version);
     }
@@ -31,7 +37,10 @@ public class HostOptionsTests
     [InlineData(new[] { "--log", "--headless" }, "--log needs a value.")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'.")]
     [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: game, test, bench, Sandbox.")]
-    [InlineData(new[] { "--autoplay", "lose" }, "--autoplay takes win or idle, not 'lose'.")]
+    [InlineData(new[] { "--autoplay", "lose" }, "--autoplay takes win, idle, human[:SEED], beginner[:SEED] or mash[:SEED], not 'lose'.")]
+    [InlineData(new[] { "--autoplay", "win:3" }, "--autoplay takes win, idle, human[:SEED], beginner[:SEED] or mash[:SEED], not 'win:3'.")]
+    [InlineData(new[] { "--autoplay", "beginner:x" }, "--autoplay beginner:SEED takes a whole number as its seed, not 'x'.")]
+    [InlineData(new[] { "--playtest", "0" }, "--playtest takes a whole number above 0, not '0'.")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a value.")]
     public void Bad_arguments_are_named(string[] args, string message) =>
         Assert.Equal(message, Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args)).Message);
@@ -66,5 +75,19 @@ public class HostOptionsTests
         Assert.Equal(2, code);
         Assert.Contains("Unknown option '--bogus'.", output);
         Assert.Contains("Usage: Skarbo", output);
+    }
+
+    [Fact]
+    public void A_playtest_prints_its_table_and_a_level_the_build_lacks_is_named()
+    {
+        var (code, output) = WindowTests.RunGame("--playtest", "2", "--playtest-levels", "TutorialLevel0");
+        Assert.True(code == 0, output);
+        Assert.Contains("| level | model | wins | median time to end screen | median final multiplier |", output);
+        Assert.Contains("| TutorialLevel0 | beginner | 2/2 |", output);
+        Assert.Contains("| TutorialLevel0 | bot | 1/1 |", output);
+
+        (code, output) = WindowTests.RunGame("--playtest", "1", "--playtest-levels", "Level9");
+        Assert.Equal(2, code);
+        Assert.Contains("The build has no level Level9; its levels are TutorialLevel0, Level1", output);
     }
 }

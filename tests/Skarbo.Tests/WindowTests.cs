@@ -141,6 +141,38 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_recorded_run_replays_the_same_in_a_window_and_headless()
+    {
+        Needs.Display();
+        var dir = Directory.CreateTempSubdirectory("skarbo-replay-").FullName;
+        try
+        {
+            string Run(string name, params string[] args)
+            {
+                var data = Path.Combine(dir, name);
+                var (code, output) = RunGame([.. args, "--frames", "1600", "--data-dir", data]);
+                Assert.True(code == 0, $"exit code {code}: {output}");
+                // The game's own lines, in order: every state entered, every bonus-run step's speeds, the analytics calls.
+                string[] game = ["CURRENT STATE", "Velocity", "Bonus", "Success", "Pelorin:"];
+                return string.Join('\n', File.ReadAllLines(Path.Combine(data, "skarbo.log")).Where(l => game.Any(l.Contains)));
+            }
+
+            var script = Path.Combine(dir, "bot.txt");
+            var recorded = Run("record", "--headless", "--autoplay", "--record-input", script);
+            var headless = Run("headless", "--headless", "--input-script", script);
+            var window = Run("window", "--input-script", script, "--screenshot", Path.Combine(dir, "shot.png"));
+
+            Assert.Contains("Pelorin: level_completed", recorded);
+            Assert.Equal(recorded, headless);
+            Assert.Equal(recorded, window);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Headless_runs_the_requested_frames_and_quits_cleanly()
     {
         var (code, output) = RunGame("--headless", "--frames", "120", "--scene", "bench");

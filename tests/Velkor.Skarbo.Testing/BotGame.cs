@@ -1,5 +1,6 @@
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
+using Velkor.Platform.Input;
 using Velkor.Skarbo.Bot;
 
 namespace Velkor.Skarbo.Testing;
@@ -15,13 +16,19 @@ public sealed class BotGame : IDisposable
     readonly bool ownsDirectory;
 
     public BotGame(AutoplayStrategy strategy = AutoplayStrategy.Win, string? dataDirectory = null, string? contentRoot = null)
+        : this(engine => new AutoPlayer(engine, strategy), dataDirectory, contentRoot)
+    {
+    }
+
+    /// <summary>The game played by the input source that <paramref name="player"/> makes for its engine (a simulated player, say).</summary>
+    public BotGame(Func<Engine, IInputSource> player, string? dataDirectory = null, string? contentRoot = null)
     {
         SkarboGame.ResetGlobalServices();
         ownsDirectory = dataDirectory is null;
         Directory = dataDirectory ?? System.IO.Directory.CreateTempSubdirectory("skarbo-game-").FullName;
         Host = new HeadlessHost();
-        Bot = new AutoPlayer(Host.Engine, strategy);
-        EngineServices.AddStandardSystems(Host.Engine, Bot);
+        Input = player(Host.Engine);
+        EngineServices.AddStandardSystems(Host.Engine, Input);
         SkarboGame.Install(Host.Engine, Directory, contentRoot ?? DefaultContentRoot);
     }
 
@@ -33,7 +40,10 @@ public sealed class BotGame : IDisposable
 
     public Engine Engine => Host.Engine;
 
-    public AutoPlayer Bot { get; }
+    public IInputSource Input { get; }
+
+    /// <summary>The bot, when the bot plays.</summary>
+    public AutoPlayer Bot => (AutoPlayer)Input;
 
     /// <summary>Opens the build's first scene, as the host does.</summary>
     public Scene? Boot() => SkarboGame.Boot(Engine);

@@ -13,8 +13,10 @@ namespace Skarbo.Desktop.Input;
 /// in reference pixels (y up) after letterboxing, read by the engine's input system; and the host's keys, read
 /// before each frame. Space taps the centre and Left / Right swipe 300 pixels from it, as touches; F1 toggles the
 /// log viewers; F11 switches to borderless full screen; M turns the sound off or on; Esc asks the engine to quit through its quit hooks.
+/// Without a window (<paramref name="windowed"/> false, a headless run of a script) only the script is read, into a
+/// window of <see cref="WindowSize"/> that its resize steps change, so a script means the same there.
 /// </summary>
-sealed class DesktopInput(Engine engine, List<ScriptStep>? script) : IInputSource
+sealed class DesktopInput(Engine engine, List<ScriptStep>? script, bool windowed = true) : IInputSource
 {
     const float SwipeLength = 300f;
     static readonly Vector2 centre = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
@@ -28,19 +30,24 @@ sealed class DesktopInput(Engine engine, List<ScriptStep>? script) : IInputSourc
     Letterbox box = Letterbox.Fit(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
     bool wasHeld;
 
+    /// <summary>The window the script's pixels refer to when there is none: the default window until a resize step.</summary>
+    public Vector2 WindowSize { get; private set; } = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
+
     /// <summary>Reads the keys and script steps of frame <paramref name="frame"/> (1-based), with the letterbox as last drawn.</summary>
     public void Read(long frame, Letterbox letterbox)
     {
         box = letterbox;
         var keys = KeysAndScript(frame);
-        if (keys.Contains("escape") || Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.WindowShouldClose()) engine.RequestQuit();
-        if (keys.Contains("f1") || Raylib.IsKeyPressed(KeyboardKey.F1)) LogViewer.ToggleAll(engine);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        if (keys.Contains("m") || Raylib.IsKeyPressed(KeyboardKey.M)) Audio.MuteSetting.Toggle(engine);
-        if (keys.Contains("space") || Raylib.IsKeyPressed(KeyboardKey.Space)) Tap();
-        if (keys.Contains("left") || Raylib.IsKeyPressed(KeyboardKey.Left)) Swipe(-1f);
-        if (keys.Contains("right") || Raylib.IsKeyPressed(KeyboardKey.Right)) Swipe(1f);
+        if (keys.Contains("escape") || Pressed(KeyboardKey.Escape) || (windowed && Raylib.WindowShouldClose())) engine.RequestQuit();
+        if (keys.Contains("f1") || Pressed(KeyboardKey.F1)) LogViewer.ToggleAll(engine);
+        if (Pressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (keys.Contains("m") || Pressed(KeyboardKey.M)) Audio.MuteSetting.Toggle(engine);
+        if (keys.Contains("space") || Pressed(KeyboardKey.Space)) Tap();
+        if (keys.Contains("left") || Pressed(KeyboardKey.Left)) Swipe(-1f);
+        if (keys.Contains("right") || Pressed(KeyboardKey.Right)) Swipe(1f);
     }
+
+    bool Pressed(KeyboardKey key) => windowed && Raylib.IsKeyPressed(key);
 
     /// <summary>Called by the input system at the start of the frame.</summary>
     public void ReadFrame(InputSnapshot snapshot)
@@ -50,8 +57,9 @@ sealed class DesktopInput(Engine engine, List<ScriptStep>? script) : IInputSourc
         if (gesture.TryDequeue(out var step)) (position, held) = step;
         else
         {
-            position = box.ToReference(script is null ? Raylib.GetMousePosition() : scriptedMouse);
-            held = script is null ? Raylib.IsMouseButtonDown(MouseButton.Left) : scriptedHeld;
+            var mouse = script is null && windowed;
+            position = box.ToReference(mouse ? Raylib.GetMousePosition() : scriptedMouse);
+            held = mouse ? Raylib.IsMouseButtonDown(MouseButton.Left) : scriptedHeld;
         }
         snapshot.PointerPosition = position;
         snapshot.PrimaryHeld = held;
@@ -83,7 +91,10 @@ sealed class DesktopInput(Engine engine, List<ScriptStep>? script) : IInputSourc
                     scriptedHeld = true;
                     releaseClickAt = (int)frame + 1;
                     break;
-                case "resize": Raylib.SetWindowSize((int)s.Value.X, (int)s.Value.Y); break;
+                case "resize":
+                    if (windowed) Raylib.SetWindowSize((int)s.Value.X, (int)s.Value.Y);
+                    WindowSize = s.Value;
+                    break;
                 case "key": keys.Add(s.Argument); break;
             }
         }

@@ -13,7 +13,8 @@ public readonly record struct ValueSite(string File, string ObjectPath, string F
 
 /// <summary>
 /// Turns file values into field values: numbers, bools, strings, enumeration members by name, vectors, Euler
-/// rotations, colours, curves, shaders by name, lists and arrays, settings assets by path, and references to objects, transforms
+/// rotations, colours, curves, shaders by name, lists and arrays, plain records of designer-set fields, settings assets by
+/// path, and references to objects, transforms
 /// and components, which are handed to <see cref="References"/> to be wired once every object exists.
 /// </summary>
 internal sealed class ValueConverter(SettingsAssetStore? assets, References? references)
@@ -55,7 +56,39 @@ internal sealed class ValueConverter(SettingsAssetStore? assets, References? ref
             ConvertList(type, node, site, store, newList);
             return;
         }
+        if (IsDesignerRecord(type))
+        {
+            ConvertRecord(type, node, site, store);
+            return;
+        }
         store(ConvertPlain(type, node, site));
+    }
+
+    /// <summary>A plain class of designer-set fields (a tutorial step, say), written as an object of those fields.</summary>
+    static bool IsDesignerRecord(Type type) =>
+        !typeof(SceneComponent).IsAssignableFrom(type) && !typeof(SettingsAsset).IsAssignableFrom(type)
+        && ContentTypeRegistry.Find(type) is { Members.Count: > 0 };
+
+    void ConvertRecord(Type type, ContentNode node, in ValueSite site, Action<object?> store)
+    {
+        if (node.Kind == ContentNodeKind.Null)
+        {
+            store(null);
+            return;
+        }
+        if (node.Kind != ContentNodeKind.Object) throw site.Error(node, $"expects an object of {type.Name}'s fields, not {node.Describe()}.");
+        var entry = ContentTypeRegistry.Find(type)!;
+        var record = entry.Create();
+        var members = entry.Members;
+        foreach (var (name, value) in node.Members)
+        {
+            var memberSite = site with { Field = $"{site.Field}.{name}" };
+            if (!members.TryGetValue(name, out var member))
+                throw memberSite.Error(value, $"{type.FullName} has no designer-set field \"{name}\".");
+            // References resolve after every object exists; they set the member of this same record then.
+            Convert(member.Type, value, memberSite, v => member.SetValue(record, v), member.NewList);
+        }
+        store(record);
     }
 
     object? ConvertAsset(Type type, ContentNode node, in ValueSite site)

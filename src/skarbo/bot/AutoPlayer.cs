@@ -12,7 +12,7 @@ namespace Velkor.Skarbo.Bot;
 /// screen; with <see cref="AutoplayStrategy.Win"/> it leaps to the other wall shortly before a danger on its wall
 /// (when the landing is clear), taps fast in the bonus run and presses next on the success screen (restart on the
 /// fail screen); with <see cref="AutoplayStrategy.Idle"/> it never taps after the start and presses next on either
-/// end screen. Each press is held for one frame. It reads the level once per loaded scene and allocates nothing
+/// end screen. A call to tap on screen (a tutorial's prompt) is answered at once. Each press is held for one frame. It reads the level once per loaded scene and allocates nothing
 /// per frame after that.
 /// </summary>
 public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = AutoplayStrategy.Win) : IInputSource
@@ -32,6 +32,7 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
     static readonly Vector2 centre = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight * 0.4f);
 
     readonly DangerMap dangers = new();
+    List<TapPrompt> prompts = [];
     Scene? scene;
     long sceneFrame;
     PlayerController? player;
@@ -98,7 +99,7 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
             return;
         }
         if (p.CurrentState is not (LeftRunState or RightRunState) || !p.IsControlEnabled || p.IsOnAir) return;
-        if (ShouldLeap(p, p.CurrentState is LeftRunState ? -1f : 1f)) Press(snapshot, centre);
+        if (PromptShown() || ShouldLeap(p, p.CurrentState is LeftRunState ? -1f : 1f)) Press(snapshot, centre);
     }
 
     bool ShouldLeap(PlayerController p, float side)
@@ -111,6 +112,13 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
         var air = measuredAirTime > 0f ? measuredAirTime : p.AnimationCurveStepSpeed > 0f ? 1f / p.AnimationCurveStepSpeed : 0.8f;
         var land = z + forward * air;
         return distance < forward * 0.05f || !dangers.Overlaps(-side, land - halfLength - 0.3f, land + halfLength + 0.3f);
+    }
+
+    bool PromptShown()
+    {
+        for (var i = 0; i < prompts.Count; i++)
+            if (prompts[i] != null && prompts[i].IsShown) return true;
+        return false;
     }
 
     void TrackAirTime(PlayerController p)
@@ -132,6 +140,7 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
         failView = engine.FindFirst<VhcFailLevelView>(includeInactive: true);
         successView = engine.FindFirst<VhcSuccessLevelView>(includeInactive: true);
         dangers.Read(engine);
+        prompts = engine.FindAll<TapPrompt>(includeInactive: true);
         var collider = player != null ? player.GetComponent<Collider>() : null;
         halfLength = collider != null ? collider.Bounds.Extents.Z : 0.3f;
         wasOnAir = false;

@@ -45,6 +45,12 @@ public class SceneFileTests
         var coin1 = scene.RootObjects[1];
         var coin2 = scene.RootObjects[2];
         Assert.Equal([player.GetComponent<Probe>()!, coin1.GetComponent<Probe>()!], tuned.probes);
+        // Records: their fields as written, code defaults elsewhere, references wired into the record.
+        Assert.Equal(3, tuned.steps.Count);
+        Assert.Equal(("first", true), (tuned.steps[0].Id, tuned.steps[0].enabled));
+        Assert.Same(coin1.GetComponent<Probe>(), tuned.steps[0].probe);
+        Assert.Equal((null, false, null), (tuned.steps[1].Id, tuned.steps[1].enabled, tuned.steps[1].probe));
+        Assert.Null(tuned.steps[2]);
 
         // The settings asset is the shared instance of the store, with its own reference resolved.
         var store = host.Engine.RequireSystem<Velkor.Platform.Settings.SettingsAssetStore>();
@@ -93,6 +99,9 @@ public class SceneFileTests
         { """{ "objects": [ { "name": "A" }, { "name": "A" }, { "name": "B", "components": [ { "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": { "targetObject": { "ref": "A" } } } ] } ] }""", "field 'Tuned.targetObject'", "ambiguous" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": { "target": "A" } } ] } ] }""", "field 'Tuned.target'", "expects a reference" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": { "settings": { "asset": "Tuning/None" } } } ] } ] }""", "field 'Tuned.settings'", "does not exist" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": { "steps": [ { "idd": "x" } ] } } ] } ] }""", "field 'Tuned.steps[0].idd'", "Step has no designer-set field \"idd\"" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": { "steps": [ "first" ] } } ] } ] }""", "field 'Tuned.steps[0]'", "expects an object of Step's fields" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": { "steps": [ { "probe": { "ref": "Ghost" } } ] } } ] } ] }""", "field 'Tuned.steps[0].probe'", "names no object" },
         { """{ "objects": [ { "prefab": "prefabs/None.json", "name": "P" } ] }""", "object 'P', field 'prefab'", "does not exist" },
         { """{ "objects": [ { "prefab": "../outside.json", "name": "P" } ] }""", "object 'P', field 'prefab'", "leaves the content folder" },
         { """{ "objects": [ { "prefab": "prefabs/Loop.json", "name": "P" } ] }""", "prefabs/Loop.json", "contains itself" },

@@ -60,8 +60,19 @@ public sealed class Tuned : SceneComponent
     [DesignerSet] public Quaternion facing = Quaternion.Identity;
     [DesignerSet] public float? optional;
     [DesignerSet] public Velkor.Platform.Rendering.Shader? look;
+    [DesignerSet] public List<Step> steps = [];
 
     public int Lives => lives;
+}
+
+/// <summary>A plain record of designer-set fields, written in a scene as an object of them.</summary>
+public sealed class Step
+{
+    [DesignerSet] readonly string? id = null;
+    [DesignerSet] public bool enabled = true;
+    [DesignerSet] public Probe? probe;
+
+    public string? Id => id;
 }
 
 /// <summary>Not a component: a file that names it must be refused.</summary>

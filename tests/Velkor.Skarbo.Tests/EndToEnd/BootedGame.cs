@@ -3,6 +3,7 @@ using Velkor.Core.Reactive;
 using Velkor.HyperCasual.Level.Events;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
+using Velkor.Platform.Input;
 using Velkor.Platform.Logging;
 using Velkor.Skarbo.Bot;
 using Velkor.Skarbo.Testing;
@@ -21,7 +22,12 @@ sealed class BootedGame : IDisposable
     readonly string? storedDirectory;
 
     /// <param name="storedLevel">A level record to find in prefs.json at start, as JSON text.</param>
-    public BootedGame(AutoplayStrategy strategy, string? storedLevel = null)
+    public BootedGame(AutoplayStrategy strategy, string? storedLevel = null) : this(engine => new AutoPlayer(engine, strategy), storedLevel)
+    {
+    }
+
+    /// <summary>The game played by the input source that <paramref name="player"/> makes for its engine.</summary>
+    public BootedGame(Func<Engine, IInputSource> player, string? storedLevel = null)
     {
         if (storedLevel is not null)
         {
@@ -29,7 +35,7 @@ sealed class BootedGame : IDisposable
             File.WriteAllText(Path.Combine(storedDirectory, "prefs.json"),
                 """{"format":1,"entries":{"LevelInfo":{"string":""" + JsonSerializer.Serialize(storedLevel) + "}}}");
         }
-        game = new BotGame(strategy, storedDirectory);
+        game = new BotGame(player, storedDirectory);
         Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
         Journal<VhcLevelEvents.OnStart>(_ => "start");
         Journal<VhcLevelEvents.OnSuccess>(_ => "success");
@@ -42,6 +48,8 @@ sealed class BootedGame : IDisposable
     public HeadlessHost Host => game.Host;
 
     public Engine Engine => game.Engine;
+
+    public IInputSource Input => game.Input;
 
     public AutoPlayer Bot => game.Bot;
 

@@ -81,10 +81,12 @@ public class PlaythroughTests(ITestOutputHelper output)
         Assert.Equal(Levels, game.StoredRecord("LevelInfo").GetProperty("FakeLevelIndex").GetInt32());
         Assert.Equal(Levels, game.Lines(LogLevel.Info).Count(l => l == "CURRENT STATE <color=red> Entered Fail State</color>"));
         Assert.Empty(game.Lines(LogLevel.Error));
-        // The player hits the first danger and drops onto the fail panel within a few seconds of the start.
+        // The player hits the first danger and drops onto the fail panel within a few seconds of the start; the
+        // tutorial first holds it at a crawl before that danger, asking for the tap, for some ten seconds more.
         var durations = Durations(game, "fail");
         output.WriteLine($"seconds from start to failure: {string.Join(", ", durations.Select(d => d.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
-        Assert.All(durations, d => Assert.InRange(d, 2f, 12f));
+        Assert.InRange(durations[0], 10f, 20f);
+        Assert.All(durations[1..], d => Assert.InRange(d, 2f, 12f));
     }
 
     [Fact]

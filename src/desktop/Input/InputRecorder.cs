@@ -1,0 +1,59 @@
+using System.Globalization;
+using System.Numerics;
+using Skarbo.Desktop.Rendering;
+using Velkor.Platform;
+using Velkor.Platform.Input;
+using Velkor.Platform.UI;
+
+namespace Skarbo.Desktop.Input;
+
+/// <summary>
+/// Writes what another input source does (the bot, a simulated player, the mouse) as an input script: a
+/// <c>move</c> when the pointer moved, then <c>down</c> or <c>up</c> when the button changed, at the frame it
+/// happened, in pixels of the default window. Played back with <c>--input-script</c>, in a window or headless, it
+/// repeats the run.
+/// </summary>
+sealed class InputRecorder : IInputSource, IDisposable
+{
+    static readonly Letterbox window = Letterbox.Fit(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
+
+    readonly Engine engine;
+    readonly IInputSource inner;
+    readonly StreamWriter writer;
+    Vector2 lastPosition = new(float.NaN);
+    bool wasHeld;
+
+    public InputRecorder(Engine engine, IInputSource inner, string path)
+    {
+        this.engine = engine;
+        this.inner = inner;
+        try
+        {
+            writer = new StreamWriter(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new HostOptionsException($"Cannot write the input recording '{path}': {e.Message}");
+        }
+        writer.WriteLine("# Recorded input: FRAME move X Y, FRAME down, FRAME up, in pixels of a 540 x 960 window.");
+    }
+
+    public void ReadFrame(InputSnapshot snapshot)
+    {
+        inner.ReadFrame(snapshot);
+        var frame = engine.Clock.FrameCount;
+        var held = snapshot.PrimaryHeld;
+        var inv = CultureInfo.InvariantCulture;
+        // The position matters only while pressing or at the press; idle mouse motion is left out.
+        if ((held || wasHeld) && snapshot.PointerPosition != lastPosition)
+        {
+            var at = window.ToWindow(snapshot.PointerPosition);
+            writer.WriteLine(string.Create(inv, $"{frame} move {at.X:0.###} {at.Y:0.###}"));
+            lastPosition = snapshot.PointerPosition;
+        }
+        if (held != wasHeld) writer.WriteLine(string.Create(inv, $"{frame} {(held ? "down" : "up")}"));
+        wasHeld = held;
+    }
+
+    public void Dispose() => writer.Dispose();
+}
