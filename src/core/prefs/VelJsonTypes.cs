@@ -15,8 +15,8 @@ public static class VelJsonTypes
 {
     static readonly List<JsonSerializerContext> contexts = [];
 
-    // Public fields are members too: a record of fields would otherwise be stored as {} and read back empty.
-    static readonly JsonSerializerOptions reflected = new(JsonSerializerOptions.Default) { IncludeFields = true };
+    // Made on first use, inside the reflection guard, so that trimmed builds never reach it.
+    static JsonSerializerOptions? reflected;
 
     /// <summary>Adds a context's types; contexts added earlier win for a type that several know.</summary>
     public static void Add(JsonSerializerContext context)
@@ -44,5 +44,7 @@ public static class VelJsonTypes
 
     [RequiresUnreferencedCode("Reads the members of a type no source-generated context knows.")]
     [RequiresDynamicCode("Reads the members of a type no source-generated context knows.")]
-    static JsonTypeInfo Reflected(Type type) => reflected.GetTypeInfo(type);
+    static JsonTypeInfo Reflected(Type type) =>
+        // Public fields are members too: a record of fields would otherwise be stored as {} and read back empty.
+        (reflected ??= new JsonSerializerOptions(JsonSerializerOptions.Default) { IncludeFields = true }).GetTypeInfo(type);
 }
