@@ -16,11 +16,13 @@ public static partial class RegularFile
 {
     /// <summary>The whole file at <paramref name="path"/>, at most <paramref name="maxBytes"/> long.</summary>
     /// <exception cref="RefusedFileException">The file is not one that may be read; the message says why.</exception>
+    /// <exception cref="FileNotFoundException">Nothing is there.</exception>
     /// <exception cref="IOException">Reading failed.</exception>
     /// <exception cref="UnauthorizedAccessException">Reading is not allowed.</exception>
     public static byte[] ReadAll(string path, string allowedFolder, long maxBytes)
     {
         var info = new FileInfo(path);
+        if (!Path.Exists(path) && info.LinkTarget is null) throw new FileNotFoundException($"'{path}' does not exist.", path);
         if (info.LinkTarget is not null)
         {
             var target = File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName

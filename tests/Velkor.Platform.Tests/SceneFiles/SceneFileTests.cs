@@ -104,6 +104,7 @@ public class SceneFileTests
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": { "steps": [ { "probe": { "ref": "Ghost" } } ] } } ] } ] }""", "field 'Tuned.steps[0].probe'", "names no object" },
         { """{ "objects": [ { "prefab": "prefabs/None.json", "name": "P" } ] }""", "object 'P', field 'prefab'", "does not exist" },
         { """{ "objects": [ { "prefab": "../outside.json", "name": "P" } ] }""", "object 'P', field 'prefab'", "leaves the content folder" },
+        { """{ "objects": [ { "prefab": "prefabs/A\u0000.json", "name": "P" } ] }""", "object 'P', field 'prefab'", "leaves the content folder" }, // fuzzer
         { """{ "objects": [ { "prefab": "prefabs/Loop.json", "name": "P" } ] }""", "prefabs/Loop.json", "contains itself" },
         { """{ "objects": [ { "prefab": "prefabs/Zero.json", "name": "P" } ] }""", "prefabs/Zero.json", "a symbolic link to '/dev/zero', outside" },
         { """{ "objects": [ { "prefab": "prefabs/Fifo.json", "name": "P" } ] }""", "prefabs/Fifo.json", "a FIFO, not a regular file" },
