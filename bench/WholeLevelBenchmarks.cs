@@ -15,7 +15,7 @@ namespace Velkor.Bench;
 
 /// <summary>
 /// The real build booted headless with the bot on the 60 fps clock, and one level played from its load to the
-/// success event: the longest level (Level5, about 2,900 frames) by default.
+/// success event.
 /// </summary>
 sealed class LevelRig : IDisposable
 {
@@ -73,14 +73,17 @@ sealed class LevelRig : IDisposable
     }
 }
 
-/// <summary>A whole level, load to success, per operation; divide by the frame count printed at setup for a frame.</summary>
+/// <summary>
+/// A whole level, load to success, per operation; divide by the frame count printed at setup for a frame. The
+/// tutorial, and Level29: the fastest and the longest level, with the most objects.
+/// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RuntimeMoniker.Net10_0, launchCount: 1, warmupCount: 2, iterationCount: 8, invocationCount: 1)]
 public class WholeLevelBenchmarks
 {
     LevelRig rig = null!;
 
-    [Params(0, 5)]
+    [Params(0, 29)]
     public int Level { get; set; }
 
     [GlobalSetup]
@@ -114,7 +117,8 @@ static class LevelProfile
         using var rig = new LevelRig();
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine("level | frames | mean ms | p99 ms | mean / 16.67 ms | p99 / 8.33 ms | B/frame wall run | B/frame bonus tap | B/frame field and success | wall-run frames allocating nothing");
-        for (var level = 0; level < 6; level++)
+        var levels = ((VhcLevelLoadService)VhcLevelLoadService.Instance!).LevelScenes.Count;
+        for (var level = 0; level < levels; level++)
         {
             var times = new List<double>();
             long[] bytes = new long[3];

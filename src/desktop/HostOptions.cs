@@ -27,6 +27,8 @@ sealed record HostOptions
           --verbose           show every log line of the game on the console (else warnings, errors, state and level lines)
           --mute              no sound this run (M toggles sound in the window and keeps the choice)
           --version           print the version and exit
+          --check-levels      headless: play every level of the build with the win bot and the idle bot; exit 1
+                              naming each level the win bot cannot win, the idle bot does not lose, or that logs an error
           --help              show this text
         """;
 
@@ -46,6 +48,7 @@ sealed record HostOptions
     public AutoplayStrategy? Autoplay { get; init; }
     public string? InputScript { get; init; }
     public bool Verbose { get; init; }
+    public bool CheckLevels { get; init; }
     public string? RecordInput { get; init; }
     public PlaytestModel? Playtester { get; init; }
     public int PlaytesterSeed { get; init; } = 1;
@@ -79,6 +82,7 @@ sealed record HostOptions
                 "--data-dir" => options with { DataDirectory = Value() },
                 "--scene" => options with { Scene = ParseScene(Value()) },
                 "--input-script" => options with { InputScript = Value() },
+                "--check-levels" => options with { CheckLevels = true },
                 "--record-input" => options with { RecordInput = Value() },
                 "--autoplay" => ParseAutoplay(options, args, ref i),
                 "--playtest" => options with { Playtest = ParseCount(arg, Value()) },

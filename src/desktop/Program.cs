@@ -46,7 +46,8 @@ static class Program
             Console.WriteLine($"Skarbo {VersionText}");
             return 0;
         }
-        // A playtest is headless by nature: it needs no display.
+        // The level check and the playtest are headless by nature: they need no display.
+        if (options.CheckLevels) return LevelCheckCommand.Run();
         if (options.Playtest is not null) return PlaytestCommand.Run(options);
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {

@@ -17,9 +17,7 @@ public class ContentRegistryTests
         typeof(Velkor.HyperCasual.Level.VhcLevelLoadService), typeof(Velkor.Skarbo.SkarboGame), typeof(Velkor.Sandbox.SandboxOverlay),
         typeof(Skarbo.Desktop.HostOptions) }.Select(t => t.Assembly.GetName().Name!)];
 
-    // Loaded by name when no test before this one has needed the assembly yet.
-    static Assembly Load(string name) =>
-        AppDomain.CurrentDomain.GetAssemblies().SingleOrDefault(a => a.GetName().Name == name) ?? Assembly.Load(new AssemblyName(name));
+    static Assembly Load(string name) => Assembly.Load(name);
 
     /// <summary>A plain class holding designer-set fields (a tutorial step), which content files write as an object.</summary>
     static bool IsRecord(Type t) => t.IsClass && !typeof(Attribute).IsAssignableFrom(t)

@@ -19,6 +19,7 @@ public class HostOptionsTests
         Assert.Equal(AutoplayStrategy.Idle, HostOptions.Parse(["--autoplay", "idle", "--frames", "5"]).Autoplay);
         Assert.True(HostOptions.Parse(["--verbose"]).Verbose);
         Assert.False(HostOptions.Parse([]).Verbose);
+        Assert.True(HostOptions.Parse(["--check-levels"]).CheckLevels);
         var human = HostOptions.Parse(["--autoplay", "human:42"]);
         Assert.Equal((null, PlaytestModel.Human, 42), (human.Autoplay, human.Playtester, human.PlaytesterSeed));
         Assert.Equal((PlaytestModel.Mash, 1), (HostOptions.Parse(["--autoplay", "mash"]).Playtester, HostOptions.Parse(["--autoplay", "mash"]).PlaytesterSeed));
@@ -86,8 +87,8 @@ public class HostOptionsTests
         Assert.Contains("| TutorialLevel0 | beginner | 2/2 |", output);
         Assert.Contains("| TutorialLevel0 | bot | 1/1 |", output);
 
-        (code, output) = WindowTests.RunGame("--playtest", "1", "--playtest-levels", "Level9");
+        (code, output) = WindowTests.RunGame("--playtest", "1", "--playtest-levels", "Level99");
         Assert.Equal(2, code);
-        Assert.Contains("The build has no level Level9; its levels are TutorialLevel0, Level1", output);
+        Assert.Contains("The build has no level Level99; its levels are TutorialLevel0, Level1", output);
     }
 }

@@ -8,10 +8,18 @@ namespace Velkor.Skarbo.Tests.EndToEnd;
 /// <summary>Every level of the real build, played by the bot to win and left alone to fail.</summary>
 public class PlaythroughTests(ITestOutputHelper output)
 {
-    const int Levels = 6;
     const float Fps = 60f;
 
-    static readonly string[] levelNames = ["TutorialLevel0", "Level1", "Level2", "Level3", "Level4", "Level5"];
+    /// <summary>The level scenes of the build list, in order (the boot scene comes first).</summary>
+    static readonly string[] levelNames = BuildLevels();
+
+    static int Levels => levelNames.Length;
+
+    static string[] BuildLevels()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "build.json")));
+        return [.. doc.RootElement.GetProperty("scenes").EnumerateArray().Skip(1).Select(s => Path.GetFileNameWithoutExtension(s.GetString()!))];
+    }
 
     [Fact]
     public void The_bot_wins_every_level_in_order_and_the_publisher_and_the_store_see_it()
@@ -26,7 +34,7 @@ public class PlaythroughTests(ITestOutputHelper output)
             if (menu != null && menu.CanvasGroup.Alpha >= 0.99f && scores.Count < game.Count("success"))
                 scores.Add((menu.bonusMultiply!.Text, menu.totalScore!.Text, game.Engine.FindFirst<GameManager>()!.CurrentScore));
             return game.Events.Count(e => e.Event.StartsWith("load", StringComparison.Ordinal)) == Levels + 1;
-        }, maxFrames: 30_000, "a whole pass through the levels");
+        }, maxFrames: 150_000, "a whole pass through the levels");
         game.Host.Quit();
 
         // The loads: every level in build order, then the second pass skips the tutorial.
@@ -50,12 +58,13 @@ public class PlaythroughTests(ITestOutputHelper output)
         Assert.Empty(game.Lines(LogLevel.Error));
         Assert.Empty(game.Lines(LogLevel.Warning));
 
-        // Every level takes 20 to 60 seconds from the start press to success, each later one longer.
+        // Every level takes 20 to 60 seconds from the start press to success, no later one shorter.
         var durations = Durations(game, "success");
         output.WriteLine($"seconds from start to success: {string.Join(", ", durations.Select(d => d.ToString("F1", System.Globalization.CultureInfo.InvariantCulture)))}");
         output.WriteLine($"success screens: {string.Join(", ", scores)}");
         Assert.All(durations, d => Assert.InRange(d, 20f, 60f));
-        Assert.Equal(durations.Order(), durations);
+        // Levels of the same length end a frame or so apart, as the bonus run goes.
+        Assert.All(durations.Zip(durations.Skip(1)), pair => Assert.True(pair.Second >= pair.First - 0.1f, $"{pair.Second} s after {pair.First} s"));
 
         // Fast tapping reaches the top of the field; the screen shows the block and the multiplied count.
         Assert.Equal(Levels, scores.Count);
@@ -71,7 +80,7 @@ public class PlaythroughTests(ITestOutputHelper output)
     public void Without_input_after_the_start_every_level_is_lost_and_skipped_with_next()
     {
         using var game = new BootedGame(AutoplayStrategy.Idle);
-        game.RunUntil(() => game.Count("fail") == Levels && game.Events[^1].Event.StartsWith("load", StringComparison.Ordinal), maxFrames: 20_000, "six lost levels");
+        game.RunUntil(() => game.Count("fail") == Levels && game.Events[^1].Event.StartsWith("load", StringComparison.Ordinal), maxFrames: 60_000, "every level lost");
         game.Host.Quit();
 
         Assert.Equal(0, game.Count("success"));

@@ -12,7 +12,9 @@ public class SoakTests(ITestOutputHelper output)
         output.WriteLine($"{report.Loads} loads, {report.Frames} frames: {report.Wins} wins, {report.Fails} fails, {report.Skips} skips, {report.Restarts} restarts; heap {report.HeapGrowth:P2}");
 
         Assert.Empty(report.Failures);
-        Assert.InRange(report.Loads, 100, 130);
+        // Samples are taken at loads of one level, so the run ends at the first load of it due after the hundredth; a
+        // pass through the build takes up to about a load and a half per level, as some levels are played twice.
+        Assert.InRange(report.Loads, 100, 100 + 3 * report.Counts.Count);
         Assert.True(report.Wins > 20 && report.Skips > 20 && report.Restarts > 20, "every kind of level end is in the mix");
         Assert.True(report.Samples.Count >= 2);
         Assert.True(report.Samples[0].Meshes > 0, "the levels' meshes are counted");

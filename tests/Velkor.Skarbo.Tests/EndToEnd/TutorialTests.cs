@@ -82,7 +82,7 @@ public class TutorialTests
         VhcLevelLoadService.Instance!.LoadLevel(1);
         again.RunUntil(() => again.Events[^1].Event == "load Level1", 600, "Level1 loading");
         Assert.Equal(1f, again.Engine.Clock.TimeScale);
-        Assert.Null(again.Engine.FindFirst<LeapTutorial>(includeInactive: true));
+        Assert.False(again.Engine.FindFirst<LeapTutorial>() is { IsAsking: true });
     }
 
     [Fact]

@@ -1,0 +1,104 @@
+namespace Velkor.ContentTool;
+
+/// <summary>
+/// What the tool writes into the game's content folder: a scene per row of the level table and the build list (the
+/// boot scene, then the levels in table order). Prefabs, the boot scene and scenes outside the build are hand-edited
+/// and never touched.
+/// </summary>
+public static class ContentBuild
+{
+    public const string BootScene = "scenes/Boot.json";
+    public const string BuildList = "build.json";
+    public const string RunTheTool = "run the content tool (dotnet run --project tools/content)";
+
+    /// <summary>Every generated file by its path under the content folder, with its text.</summary>
+    public static SortedDictionary<string, string> Generate(string contentRoot) =>
+        Generate(LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName)), GameFacts.Read(contentRoot));
+
+    public static SortedDictionary<string, string> Generate(IReadOnlyList<LevelRow> rows, GameFacts facts)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        var build = new JsonArray { BootScene };
+        foreach (var (row, _, plan) in Plans(rows, facts))
+        {
+            var path = ScenePath(row.Name);
+            files[path] = ContentJson.Write(LevelLayout.Scene(row, facts, plan));
+            build.Add(path);
+        }
+        files[BuildList] = ContentJson.Write(new JsonObject { ["scenes"] = build });
+        return files;
+    }
+
+    /// <summary>A level's dangers and pick-ups in seconds of run, one a line, for a designer tuning the table.</summary>
+    public static IEnumerable<string> Describe(string contentRoot, string level)
+    {
+        var rows = LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName));
+        foreach (var (row, fresh, plan) in Plans(rows, GameFacts.Read(contentRoot)))
+        {
+            if (row.Name != level) continue;
+            yield return FormattableString.Invariant($"{row.Name}: air time {plan.AirTime:F2} s, new: {string.Join(", ", fresh.Select(LevelTable.ElementName))}");
+            foreach (var d in plan.Dangers)
+                yield return FormattableString.Invariant(
+                    $"  {(d.Wall < 0 ? "left " : "right")} {d.Start,6:F2} - {d.End,6:F2} s  {LevelTable.ElementName(d.Element)}{(d.Intro ? " (first shown)" : "")}{(d.Saw ? ", saw" : "")}");
+            yield return $"  {plan.Pickups.Count} pick-ups";
+            yield break;
+        }
+        yield return $"{level} is not in {LevelTable.FileName}.";
+    }
+
+    /// <summary>Each row's plan, with the elements no earlier row has, which the level shows alone first.</summary>
+    public static IEnumerable<(LevelRow Row, IReadOnlySet<Element> Fresh, LevelPlan Plan)> Plans(IReadOnlyList<LevelRow> rows, GameFacts facts)
+    {
+        var seen = new HashSet<Element>();
+        foreach (var row in rows)
+        {
+            var fresh = row.Elements.Where(seen.Add).ToHashSet();
+            yield return (row, fresh, LevelLayout.Plan(row, facts, fresh));
+        }
+    }
+
+    public static string ScenePath(string level) => $"scenes/{level}.json";
+
+    /// <summary>Level scenes in the content folder that the table no longer has, which a run of the tool removes.</summary>
+    public static IEnumerable<string> Stale(string contentRoot, IReadOnlyDictionary<string, string> files) =>
+        Directory.EnumerateFiles(Path.Combine(contentRoot, "scenes"), "*.json")
+            .Select(f => "scenes/" + Path.GetFileName(f))
+            .Where(p => LevelTable.IsLevelName(Path.GetFileNameWithoutExtension(p)) && !files.ContainsKey(p))
+            .Order(StringComparer.Ordinal);
+
+    /// <summary>The generated files whose committed text differs from what the table gives, and stale level scenes.</summary>
+    public static List<string> Differences(string contentRoot)
+    {
+        var files = Generate(contentRoot);
+        var differing = new List<string>();
+        foreach (var (path, text) in files)
+        {
+            var full = Path.Combine(contentRoot, path);
+            if (!File.Exists(full)) differing.Add(path + " (missing)");
+            else if (File.ReadAllText(full) != text) differing.Add(path);
+        }
+        differing.AddRange(Stale(contentRoot, files).Select(p => p + " (not in the table)"));
+        return differing;
+    }
+
+    /// <summary>Writes every generated file that changed and removes stale level scenes; the paths touched.</summary>
+    public static List<string> Write(string contentRoot)
+    {
+        var files = Generate(contentRoot);
+        var touched = new List<string>();
+        foreach (var (path, text) in files)
+        {
+            var full = Path.Combine(contentRoot, path);
+            if (File.Exists(full) && File.ReadAllText(full) == text) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+            touched.Add(path);
+        }
+        foreach (var stale in Stale(contentRoot, files).ToList())
+        {
+            File.Delete(Path.Combine(contentRoot, stale));
+            touched.Add(stale + " (removed)");
+        }
+        return touched;
+    }
+}

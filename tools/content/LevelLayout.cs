@@ -1,0 +1,327 @@
+using Velkor.Core.Tutorial;
+using Velkor.Platform.Cameras;
+using Velkor.Platform.Physics;
+using Velkor.Platform.Rendering;
+using Velkor.Platform.SceneFiles;
+using Velkor.Skarbo;
+using static Velkor.ContentTool.SceneParts;
+
+namespace Velkor.ContentTool;
+
+/// <summary>
+/// One dangerous stretch of a wall, in seconds of run from the start: −1 the left wall, +1 the right; the element
+/// whose section laid it, and whether that section was the element's first showing, alone.
+/// </summary>
+public readonly record struct Danger(int Wall, double Start, double End, bool Saw, Element Element, bool Intro);
+
+/// <summary>A pick-up, in seconds of run and across the corridor: −1 on the left wall, +1 the right, 0 mid-air.</summary>
+public readonly record struct Pickup(int Side, double Time);
+
+/// <summary>The dangers and pick-ups of one level in time, before they become placements.</summary>
+public sealed record LevelPlan(IReadOnlyList<Danger> Dangers, IReadOnlyList<Pickup> Pickups, double AirTime);
+
+/// <summary>
+/// Lays a level out from its table row: the dangers and pick-ups in time, then the scene with the camera rig, the
+/// player, the walls, the finish and the bonus field. The corridor's shape (walls, rims, finish, cameras) is the
+/// same for every level; the row sets the pace and the pattern.
+/// </summary>
+public static class LevelLayout
+{
+    public const double HalfGap = 2.0;
+    public const double RunY = 1.0;
+    public const double WallH = 9.0;
+    public const double WallY = -0.5;
+
+    /// <summary>The fail panel's height: its top 3.7 below a fresh runner's feet, so a fall ends soon after a hit.</summary>
+    public const double FailPanelY = -4.0;
+
+    /// <summary>Seconds of clear run between the last danger and the finish line.</summary>
+    public const double LeadIn = 1.6;
+
+    /// <summary>Seconds a saw blade's stretch of wall lasts.</summary>
+    public const double SawMin = 0.3, SawMax = 0.45;
+
+    /// <summary>The shortest time, seconds, a player is given to make a switch of walls, from its first to its last moment.</summary>
+    public const double SmallestWindow = 0.3;
+
+    /// <summary>The shortest time, seconds, from a landing made at the last moment to the last moment of the next switch.</summary>
+    public const double SmallestReaction = 0.3;
+
+    const string DangerWall = "prefabs/DangerWall.json";
+    const string SafeWall = "prefabs/SafeWall.json";
+    const string SawPrefab = "prefabs/Saw.json";
+    const string PickupPrefab = "prefabs/Pickup.json";
+    const string ArchPrefab = "prefabs/Arch.json";
+    const string InterfacePrefab = "prefabs/LevelInterface.json";
+
+    public static double AirTime(LevelRow row, GameFacts facts) => (2 * HalfGap - JsonValue.Widen(facts.PlayerSize.X)) / row.Leap;
+
+    /// <summary>
+    /// The level in time. After the first danger (on the right wall, where the start leap lands), each element the
+    /// level brings in is shown once alone at its easiest, with calm around it; then sections of the row's elements
+    /// follow, harder towards the finish (gaps from the largest to the smallest), with calm stretches carrying
+    /// pick-up trails between them as the density leaves room.
+    /// </summary>
+    public static LevelPlan Plan(LevelRow row, GameFacts facts, IReadOnlySet<Element> newElements)
+    {
+        var rng = new SeededRandom(row.Seed);
+        var air = AirTime(row, facts);
+        var margin = (JsonValue.Widen(facts.PlayerSize.Z) / 2 + 0.1) / row.Run;
+        var end = row.Seconds - LeadIn;
+        var plan = new Planner(row, rng, air, margin, end);
+        plan.Calm(row.First, trail: false);
+        foreach (var element in row.Elements)
+        {
+            if (!newElements.Contains(element)) continue;
+            if (!plan.Section(element, 0, intro: true)) break;
+            plan.Calm(2.2, trail: true);
+        }
+        var pool = row.Elements.Where(e => e != Element.Risky || row.Elements.Count == 1).ToArray();
+        while (plan.Time < end)
+        {
+            var d = Math.Clamp((plan.Time - row.First) / Math.Max(1, end - row.First), 0, 1);
+            var element = pool[(int)(rng.NextDouble() * pool.Length)];
+            var before = plan.Time;
+            if (!plan.Section(element, d, intro: false)) break;
+            if (row.Elements.Contains(Element.Risky) && rng.NextDouble() < 0.35) plan.RiskyTrail();
+            var calm = (plan.Time - before) * (1 - row.Density) / row.Density;
+            if (calm > 0.4) plan.Calm(Math.Min(calm, 5), trail: true);
+        }
+        return new LevelPlan(plan.Dangers, plan.Pickups, air);
+    }
+
+    sealed class Planner(LevelRow row, SeededRandom rng, double air, double margin, double end)
+    {
+        Element section;
+        bool introducing;
+
+        public List<Danger> Dangers { get; } = [];
+        public List<Pickup> Pickups { get; } = [];
+        public double Time { get; private set; }
+
+        Danger? Last => Dangers.Count > 0 ? Dangers[^1] : null;
+
+        /// <summary>The wall the player runs on once past the last danger: the other one.</summary>
+        int PlayerWall => Last is { } l ? -l.Wall : -1;
+
+        public void Calm(double seconds, bool trail)
+        {
+            var from = Time;
+            Time += seconds;
+            if (!trail || row.Trails == 0 || seconds < 1) return;
+            // A trail along the wall the player is on.
+            var wall = PlayerWall;
+            var span = seconds - 2 * margin - 0.2;
+            for (var i = 0; i < row.Trails; i++)
+                Pickups.Add(new Pickup(wall, from + margin + 0.1 + span * (i + 0.5) / row.Trails));
+        }
+
+        double Gap(double d)
+        {
+            var t = Math.Clamp(d + rng.Uniform(-0.2, 0.2), 0, 1);
+            return row.Gap.Max + (row.Gap.Min - row.Gap.Max) * t;
+        }
+
+        double Length(bool saw) => saw ? rng.Uniform(SawMin, SawMax) : rng.Uniform(row.Danger.Min, row.Danger.Max);
+
+        /// <summary>Adds a danger after the last one; false when it would run into the lead-in before the finish.</summary>
+        bool Add(int wall, double gap, double length, bool saw)
+        {
+            var start = Last is { } l ? l.End + gap : Time;
+            if (Last is { } last && last.Wall != wall)
+            {
+                // A danger shorter than a leap can be leapt past before it begins, and a player who does so sees it
+                // still ahead: its gap grows by the difference, so that a short danger is passed like a long one.
+                start += Math.Max(0, air - margin - (last.End - last.Start));
+                // The switch off the new danger's wall can start once the last danger's wall is clear at the landing,
+                // and must leave a window of at least the smallest one before the new danger.
+                start = Math.Max(start, last.End - air + 2 * margin + SmallestWindow);
+                // A player who left the other wall at the last moment lands, sees the new danger and reacts.
+                start = Math.Max(start, SwitchDeadline() + air + SmallestReaction + margin);
+            }
+            // After a calm stretch the next danger waits for the calm's end.
+            if (Last is not { } previous || Time > previous.End) start = Math.Max(start, Time);
+            if (start + length > end) return false;
+            Dangers.Add(new Danger(wall, start, start + length, saw, section, introducing));
+            Time = Math.Max(Time, start + length);
+            // The pick-ups of a danger line the other wall, where the player runs past it.
+            var n = Math.Max(1, (int)(length * row.Run / 2.2));
+            for (var k = 0; k < n; k++) Pickups.Add(new Pickup(-wall, start + (k + 0.5) * length / n));
+            return true;
+        }
+
+        /// <summary>The last moment of the latest switch of walls: just before the first danger of the last run of dangers on one wall.</summary>
+        double SwitchDeadline()
+        {
+            if (Dangers.Count == 0) return 0;
+            var i = Dangers.Count - 1;
+            while (i > 0 && Dangers[i - 1].Wall == Dangers[i].Wall) i--;
+            return Dangers[i].Start - margin;
+        }
+
+        int Next(bool allowSame) => Last is { } l ? allowSame && Dangers.Count > 1 && rng.NextDouble() < row.Walls ? l.Wall : -l.Wall : 1;
+
+        public bool Section(Element element, double d, bool intro)
+        {
+            (section, introducing) = (element, intro);
+            switch (element)
+            {
+                case Element.Walls:
+                    return Walls(d, intro);
+                case Element.Saws:
+                {
+                    var count = intro ? 1 : 3 + (int)(rng.NextDouble() * 3);
+                    for (var i = 0; i < count; i++)
+                        if (!Add(Next(allowSame: false), intro ? row.Gap.Max : Gap(d), Length(saw: true), saw: true)) return false;
+                    return true;
+                }
+                case Element.Double:
+                {
+                    // A double danger on one wall with a saw across its gap on the other: the player hops into the gap and out.
+                    var wall = Next(allowSame: false);
+                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(false), false)
+                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(saw: true), saw: true)
+                        && Add(wall, intro ? row.Gap.Max : Gap(d), Length(false), false);
+                }
+                case Element.Landing:
+                {
+                    // A short danger, then one on the wall the player has just landed on.
+                    var wall = Next(allowSame: false);
+                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(saw: true), false)
+                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(false), false);
+                }
+                case Element.Risky:
+                    return Walls(d, intro) && RiskyTrail();
+                default:
+                    throw new ArgumentOutOfRangeException(nameof(element), element, null);
+            }
+        }
+
+        bool Walls(double d, bool intro)
+        {
+            var count = intro ? 1 : 2 + (int)(rng.NextDouble() * 3);
+            for (var i = 0; i < count; i++)
+            {
+                var wall = Next(allowSame: !intro);
+                var same = Last is { } l && l.Wall == wall;
+                var saw = !intro && rng.NextDouble() < row.Saws && row.Elements.Contains(Element.Saws);
+                if (!Add(wall, same ? rng.Uniform(0.4, 0.8) : intro ? row.Gap.Max : Gap(d), Length(saw), saw)) return false;
+            }
+            return true;
+        }
+
+        /// <summary>A trail along the last danger's wall up to it: all of it only for a player who leaps at the last moment.</summary>
+        public bool RiskyTrail()
+        {
+            if (Last is not { } l) return true;
+            var before = Dangers.Count > 1 ? Dangers[^2] : (Danger?)null;
+            var from = before is { } b && b.Wall != l.Wall ? Math.Max(b.End + margin, l.Start - 1.2) : l.Start - 1.2;
+            var count = Math.Max(2, row.Trails);
+            for (var i = 0; i < count; i++)
+                Pickups.Add(new Pickup(l.Wall, from + (l.Start - margin - from) * (i + 1) / count));
+            return true;
+        }
+    }
+
+    static JsonObject Mesh(string primitive, string color) =>
+        Component<MeshRenderer>((nameof(MeshRenderer.Primitive), primitive), (nameof(MeshRenderer.Color), color));
+
+    /// <summary>
+    /// The leap lessons: the tutorial prefab, with a step for each leap the level asks for (each danger on another
+    /// wall than the one before it) and, for hints, time left at its pace.
+    /// </summary>
+    static JsonObject Tutorial(LevelRow row, GameFacts facts, LevelPlan plan)
+    {
+        const string root = "Tutorial";
+        var leaps = plan.Dangers.Where((d, i) => i == 0 || plan.Dangers[i - 1].Wall != d.Wall).Count();
+        var overrides = new List<JsonValue>();
+        var extra = new List<JsonValue>();
+        var own = facts.TutorialSteps.Count;
+        if (leaps > own)
+        {
+            var definitions = new JsonArray();
+            var fields = DesignerMembers.Of(typeof(VelTutorialItemDefinition));
+            foreach (var name in new[] { "tutorialItem", "isAutoHandled" })
+                if (!fields.ContainsKey(name)) throw new InvalidOperationException($"{typeof(VelTutorialItemDefinition).FullName} has no designer-set member '{name}'.");
+            for (var k = 1; k <= leaps; k++)
+            {
+                var path = k <= own ? $"{root}/{facts.TutorialSteps[k - 1]}" : $"{root}/Leap {k}";
+                definitions.Add(new JsonObject { ["tutorialItem"] = Ref(path), ["isAutoHandled"] = false });
+                if (k > own) extra.Add(Object($"Leap {k}", [Component<VelTutorialItem>()]));
+            }
+            // The runner's fields are private to the framework, so their names are checked when the scene is written.
+            overrides.Add(Component<VelTutorialController>(("tutorialItemDefinitions", definitions), ("btnOk", Ref($"{root}/Begin"))));
+        }
+        if (row.Prompts == Prompts.Hint)
+            overrides.Add(Component<LeapTutorial>((nameof(LeapTutorial.crawlTimeScale), 1), (nameof(LeapTutorial.easeDownSeconds), 0), (nameof(LeapTutorial.easeUpSeconds), 0)));
+        var placement = Place(GameFacts.TutorialPrefab, root, overrides: overrides);
+        if (extra.Count > 0) placement["children"] = List([.. extra]);
+        return placement;
+    }
+
+    /// <summary>The scene file of a level.</summary>
+    public static JsonObject Scene(LevelRow row, GameFacts facts, LevelPlan plan)
+    {
+        var width = JsonValue.Widen(facts.PlayerSize.X);
+        var runX = HalfGap - width / 2;
+        var f = row.Run;
+        var air = plan.AirTime;
+        var finish = f * row.Seconds;
+        var wallLen = finish + 8;
+        // The leap rises for half the air time and falls for the other half, 1.15 units at its top.
+        var v0 = Decimals.Round(4.6 / air, 3);
+        var objects = new List<JsonValue>
+        {
+            Object("Main Camera", [Component<Camera>((nameof(Camera.BackgroundColor), "#8FD3F4"), (nameof(Camera.FieldOfView), 60), (nameof(Camera.FarClip), 400), (nameof(Camera.BlendTime), 0.8))],
+                position: Vec(0, 4, -8)),
+            Object("FollowPoint", [Component<FollowingPoint>((nameof(FollowingPoint.offset), List(0, 0.6, 3.0)))]),
+            Object("PlayerCam", [Component<VirtualCamera>((nameof(VirtualCamera.Priority), 10), (nameof(VirtualCamera.FollowOffset), List(0, 4.6, -11.5)), (nameof(VirtualCamera.Damping), 0.12))]),
+            Object("RunningFieldCam", [Component<VirtualCamera>((nameof(VirtualCamera.Priority), 0), (nameof(VirtualCamera.FollowOffset), List(0, 4.2, -9.5)), (nameof(VirtualCamera.Damping), 0.2))]),
+            Object("SuccessCam", [Component<VirtualCamera>((nameof(VirtualCamera.Priority), 0), (nameof(VirtualCamera.FollowOffset), List(2.2, 1.9, 4.6)), (nameof(VirtualCamera.Damping), 0.6))]),
+            Object("Cameras", [Component<CameraManager>((nameof(CameraManager.gamePlayFollowPoint), Ref("FollowPoint")), (nameof(CameraManager.playerCam), Ref("PlayerCam")),
+                (nameof(CameraManager.runningFieldCam), Ref("RunningFieldCam")), (nameof(CameraManager.succesStateCam), Ref("SuccessCam"))), Component<CameraSwicher>()]),
+            Place(GameFacts.PlayerPrefab, position: Vec(-runX, RunY, 0), overrides: [PlayerTuning.Override(row, facts, air, v0)]),
+            Object("GameManager", [Component<GameManager>((nameof(GameManager.txtScore), Ref("Interface/Score")), (nameof(GameManager.finishSystemUI), Ref("Interface/SpeedGauge")),
+                (nameof(GameManager.speedFillImage), Ref("Interface/SpeedGauge/Fill"))), Component<HardCodeds>()]),
+            Place(InterfacePrefab, name: "Interface"),
+            Object("FailPanel", [Mesh("Cube", "#23153A"), Component<BoxCollider>(), Component<GameManagerInformerPanels>((nameof(GameManagerInformerPanels.panelstats), nameof(HardCodeds.PanelStatus.FailPanel)))],
+                position: Vec(0, FailPanelY, (wallLen + 60) / 2 - 10), scale: Vec(40, 1, wallLen + 80)),
+        };
+        foreach (var (name, x) in new[] { ("LeftWall", -1), ("RightWall", 1) })
+        {
+            objects.Add(Place(SafeWall, name, position: Vec(x * (HalfGap + 0.5), WallY, wallLen / 2 - 6), scale: Vec(1, WallH, wallLen)));
+            objects.Add(Object(name + "Rim", [Mesh("Cube", "#DCE9FF")], position: Vec(x * (HalfGap + 0.5), WallY + WallH / 2 + 0.1, wallLen / 2 - 6), scale: Vec(1.1, 0.2, wallLen)));
+        }
+        var saws = 0;
+        for (var i = 0; i < plan.Dangers.Count; i++)
+        {
+            var danger = plan.Dangers[i];
+            var (a, b) = (danger.Start * f, danger.End * f);
+            var mid = (a + b) / 2;
+            objects.Add(Place(DangerWall, $"Danger {i + 1}", position: Vec(danger.Wall * (HalfGap - 0.15), WallY, mid), scale: Vec(0.3, WallH, b - a)));
+            if (!danger.Saw) continue;
+            // The blade's disc spans the stretch it guards.
+            var blade = Math.Max(1.0, (b - a) / 0.85);
+            objects.Add(Place(SawPrefab, $"Saw {++saws}", position: Vec(danger.Wall * (HalfGap - 0.33), RunY + 0.3, mid), scale: Vec(1, blade, blade)));
+        }
+        var pickups = plan.Pickups.OrderBy(p => p.Time).ToList();
+        for (var i = 0; i < pickups.Count; i++)
+        {
+            var p = pickups[i];
+            objects.Add(Place(PickupPrefab, $"Pickup {i}", position: p.Side == 0 ? Vec(0, RunY + 1.0, p.Time * f) : Vec(p.Side * runX, RunY + 0.2, p.Time * f)));
+        }
+        if (row.Arches > 0)
+        {
+            var k = 1;
+            for (var z = row.Arches * 0.75; z < finish - 4; z += row.Arches) objects.Add(Place(ArchPrefab, $"Arch {k++}", position: Vec(0, 4.6, z)));
+        }
+        objects.Add(Object("Finish", [Component<BoxCollider>((nameof(BoxCollider.IsTrigger), true), (nameof(BoxCollider.Size), List(2 * HalfGap, WallH, 1))),
+            Component<FinishDetector>((nameof(FinishDetector.finishObject), Ref("FinishPoint")))], position: Vec(0, WallY, finish)));
+        objects.Add(Object("FinishBanner", [Mesh("Cube", "#FFFFFF")], position: Vec(0, 4.6, finish), scale: Vec(2 * HalfGap, 0.5, 0.3)));
+        objects.Add(Object("FinishBannerStripe", [Mesh("Cube", "#1B1F3A")], position: Vec(0, 4.6, finish - 0.16), scale: Vec(2 * HalfGap, 0.16, 0.02)));
+        objects.Add(Object("FinishPoint", [Component<SprintPoint>()], position: Vec(0, RunY, finish + 3)));
+        objects.Add(Place(GameFacts.BonusFieldPrefab, "BonusField", position: Vec(0, 0, finish + 3)));
+        if (row.Prompts != Prompts.None) objects.Add(Tutorial(row, facts, plan));
+        return new JsonObject { ["objects"] = List([.. objects]) };
+    }
+}
