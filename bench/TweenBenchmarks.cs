@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Velkor.Platform;
+using System.Numerics;
 using Velkor.Platform.Tweens;
+using Velkor.Platform.UI;
 
 namespace Velkor.Bench;
 
@@ -82,6 +84,69 @@ public class TweenUpdateBenchmarks
     public void Tweens() => system.Advance(Dt, Dt);
 }
 
+/// <summary>
+/// One frame update of N running move tweens against a bare loop over a struct array that makes the same eased
+/// interpolation and the same writes to the same transforms.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
+public class TransformTweenBenchmarks
+{
+    struct Bare
+    {
+        public float Elapsed;
+        public float Duration;
+        public Vector3 From;
+        public Vector3 To;
+        public Ease Ease;
+        public Transform Target;
+    }
+
+    const float Dt = 1f / 60f;
+
+    [Params(1_000, 10_000, 64_000)]
+    public int Count;
+
+    TweenSystem system = null!;
+    Bare[] bare = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var host = new Velkor.Platform.Hosting.HeadlessHost();
+        system = host.Engine.AddSystem(new TweenSystem());
+        system.Reserve(Count);
+        bare = new Bare[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            // Separate transforms for the two, so neither writes what the other reads.
+            var tweened = new SceneObject($"t{i}").Transform;
+            var plain = new SceneObject($"b{i}").Transform;
+            system.Move(tweened, new Vector3(i, 1, 2), 1e7f);
+            bare[i] = new Bare { Duration = 1e7f, From = Vector3.Zero, To = new Vector3(i, 1, 2), Ease = Ease.OutQuad, Target = plain };
+        }
+        // The tweens read their start and take the plain path from the second update on.
+        system.Advance(Dt, Dt);
+        system.Advance(Dt, Dt);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareLoop()
+    {
+        var items = bare;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref var b = ref items[i];
+            b.Elapsed += Dt;
+            var e = Eases.Evaluate(b.Ease, MathF.Min(b.Elapsed / b.Duration, 1f));
+            b.Target.Position = b.From + (b.To - b.From) * e;
+        }
+    }
+
+    [Benchmark]
+    public void Tweens() => system.Advance(Dt, Dt);
+}
+
 /// <summary>Starting a tween on a warm pool (and killing it so the pool stays the same size).</summary>
 [MemoryDiagnoser]
 [SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
@@ -98,12 +163,22 @@ public class TweenStartBenchmarks
         system = engine.AddSystem(new TweenSystem());
         system.Reserve(64);
         target = new SceneObject("target").Transform;
+        group = target.SceneObject.AddComponent<Velkor.Platform.UI.CanvasGroup>();
     }
+
+    Velkor.Platform.UI.CanvasGroup group = null!;
 
     [Benchmark]
     public void StartFloatTween()
     {
         system.FromTo(0f, 1f, 1f, setter).SetEase(Ease.OutBack).Kill();
+        system.Advance(0f, 0f);
+    }
+
+    [Benchmark]
+    public void StartFade()
+    {
+        group.TweenFade(0f, 0.25f).SetUnscaled().Kill();
         system.Advance(0f, 0f);
     }
 

@@ -27,6 +27,10 @@ public class VelTutorialController : SceneComponent
     Transform? initialInfoPanelParent;
     VelTutorialItem? currentItem;
     VelTutorialItemDefinition? currentItemDefinition;
+    // One delegate for every step's completion, so that moving from step to step allocates nothing.
+    readonly Action next;
+
+    public VelTutorialController() => next = NextTutorialItem;
 
     /// <summary>The current step's target, else the current item's, else none.</summary>
     protected RectTransform? CurrentItemTarget =>
@@ -74,7 +78,7 @@ public class VelTutorialController : SceneComponent
         currentItemDefinition = null;
         index = -1;
         initialInfoPanelParent = pnlInfo?.Parent;
-        btnOk?.OnClick.AddListener(NextTutorialItem);
+        btnOk?.OnClick.AddListener(next);
         btnQuit?.OnClick.AddListener(Close);
     }
 
@@ -94,7 +98,7 @@ public class VelTutorialController : SceneComponent
     {
         while (true)
         {
-            currentItem?.OnCompleted.RemoveListener(NextTutorialItem);
+            currentItem?.OnCompleted.RemoveListener(next);
             isWaitingForTouchEnd = false;
             index++;
             var count = tutorialItemDefinitions.Count;
@@ -125,7 +129,7 @@ public class VelTutorialController : SceneComponent
                 MoveUnder(indicator, definition.IndicatorPoint?.Transform);
             }
             if (pnlInfo is not null) MoveUnder(pnlInfo, definition.InfoPanelPoint?.Transform);
-            currentItem.OnCompleted.AddListener(NextTutorialItem);
+            currentItem.OnCompleted.AddListener(next);
             currentItem.Execute();
             if (txtInfo is not null) txtInfo.Text = currentItem.Text ?? "";
             return;

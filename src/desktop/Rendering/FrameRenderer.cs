@@ -43,7 +43,7 @@ sealed class FrameRenderer : IDisposable
         Fit();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(world.Background(engine) is { } bg ? WorldRenderer.ToRaylib(bg) : empty);
-        world.Draw(engine);
+        world.Draw(engine, (float)targetWidth / Math.Max(1, targetHeight));
         ui.Draw(engine, targetWidth, targetHeight);
         overlay.Draw(engine, targetWidth);
         Raylib.EndTextureMode();

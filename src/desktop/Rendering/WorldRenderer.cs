@@ -30,7 +30,8 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
     /// <summary>The camera's background, or null without a camera (nothing 3D is drawn then).</summary>
     public Velkor.Platform.Color? Background(Engine engine) => CameraSystem.Of(engine).Main?.BackgroundColor;
 
-    public void Draw(Engine engine)
+    /// <summary>Draws what the main camera sees; <paramref name="aspect"/> is the picture's width over its height.</summary>
+    public void Draw(Engine engine, float aspect)
     {
         var eye = CameraSystem.Of(engine).Main;
         if (eye is null) return;
@@ -53,10 +54,13 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
         var world = RenderWorld.Of(engine);
         var renderers = world.MeshRenderers;
         transparent.Clear();
+        // In engine coordinates: the frustum is symmetric, so the mirror in x changes nothing of what it keeps.
+        var view = new ViewFrustum(position, t.Rotation, eye.FieldOfView, aspect, eye.NearClip, eye.FarClip);
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (r.Mesh is null) continue;
+            if (!view.Intersects(r.Bounds)) continue;
             var material = r.SharedMaterials[0];
             if (material.IsTransparent) transparent.Add((Vector3.DistanceSquared(r.Transform.Position, position), r));
             else DrawMesh(r, material);

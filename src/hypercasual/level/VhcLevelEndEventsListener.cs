@@ -12,6 +12,7 @@ namespace Velkor.HyperCasual.Level.Events.Listener;
 public class VhcLevelEndEventsListener : SceneComponent, IVelConstructible
 {
     readonly CompositeDisposable disposables = new();
+    static readonly VhcLevelEvents.OnEnd end = new();
 
     public virtual CompositeDisposable Disposables => disposables;
 
@@ -38,13 +39,13 @@ public class VhcLevelEndEventsListener : SceneComponent, IVelConstructible
 
     public virtual void UnRegisterEventHandlers() => Disposables.Dispose();
 
-    public virtual void HandleOnFailLevelEvent(VhcLevelEvents.OnFail ev) => VelMessageBus.Publish(new VhcLevelEvents.OnEnd());
+    public virtual void HandleOnFailLevelEvent(VhcLevelEvents.OnFail ev) => VelMessageBus.Publish(end);
 
     public virtual void HandleOnLoadNextLevelEvent(VhcLevelEvents.OnLoadNext ev) => RequireService().LoadNextLevel();
 
     public virtual void HandleOnRestartLevelEvent(VhcLevelEvents.OnRestart ev) => RequireService().RestartLevel();
 
-    public virtual void HandleOnSuccessLevelEvent(VhcLevelEvents.OnSuccess ev) => VelMessageBus.Publish(new VhcLevelEvents.OnEnd());
+    public virtual void HandleOnSuccessLevelEvent(VhcLevelEvents.OnSuccess ev) => VelMessageBus.Publish(end);
 
     IVhcLevelLoadService RequireService() => LevelLoadService ?? throw new InvalidOperationException(
         $"The level-end listener on '{SceneObject.Name}' found no level load service on its scene object: put both on the same object.");

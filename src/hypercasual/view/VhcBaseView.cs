@@ -16,6 +16,19 @@ public class VhcBaseView : SceneComponent
     public const float FadeSeconds = 0.25f;
 
     [DesignerSet] CanvasGroup? canvasGroup;
+    // The fades' end steps, made once: showing and hiding a screen allocates nothing.
+    readonly Action hidden;
+    readonly Action shown;
+
+    public VhcBaseView()
+    {
+        hidden = () =>
+        {
+            CanvasGroup.BlocksRaycasts = false;
+            ChangeVisibilitySelf(false);
+        };
+        shown = () => CanvasGroup.BlocksRaycasts = true;
+    }
 
     /// <summary>Whether hiding and showing also deactivate and activate the view's object.</summary>
     public virtual bool CanChangeVisibilitySelf { get; set; } = true;
@@ -34,11 +47,7 @@ public class VhcBaseView : SceneComponent
     {
         var group = CanvasGroup;
         group.Interactable = false;
-        Fade(group, 0f).OnComplete(() =>
-        {
-            group.BlocksRaycasts = false;
-            ChangeVisibilitySelf(false);
-        });
+        Fade(group, 0f).OnComplete(hidden);
     }
 
     public virtual void Show()
@@ -46,7 +55,7 @@ public class VhcBaseView : SceneComponent
         ChangeVisibilitySelf(true);
         var group = CanvasGroup;
         group.Interactable = true;
-        Fade(group, 1f).OnComplete(() => group.BlocksRaycasts = true);
+        Fade(group, 1f).OnComplete(shown);
     }
 
     public virtual void ChangeVisibilitySelf(bool value)

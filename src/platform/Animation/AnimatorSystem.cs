@@ -3,7 +3,7 @@ namespace Velkor.Platform.Animation;
 /// <summary>Advances every active animator once a frame, after the frame's routines and before <c>OnAfterFrame</c>.</summary>
 public sealed class AnimatorSystem : EngineSystem
 {
-    readonly List<Animator> animators = [];
+    readonly ActiveSet<Animator> animators = new();
 
     public override int Order => SystemOrder.Animators;
 
@@ -11,7 +11,7 @@ public sealed class AnimatorSystem : EngineSystem
 
     internal void Register(Animator animator)
     {
-        if (!animators.Contains(animator)) animators.Add(animator);
+        animators.Add(animator);
     }
 
     internal void Unregister(Animator animator) => animators.Remove(animator);

@@ -10,8 +10,8 @@ namespace Velkor.Platform.Cameras;
 /// </summary>
 public sealed class CameraSystem : EngineSystem
 {
-    readonly List<VirtualCamera> cameras = [];
-    readonly List<Camera> mains = [];
+    readonly ActiveSet<VirtualCamera> cameras = new();
+    readonly ActiveSet<Camera> mains = new();
     long stamp;
     Vector3 blendFromPosition;
     Quaternion blendFromRotation;
@@ -46,7 +46,7 @@ public sealed class CameraSystem : EngineSystem
 
     internal void Register(Camera camera)
     {
-        if (!mains.Contains(camera)) mains.Add(camera);
+        mains.Add(camera);
     }
 
     internal void Unregister(Camera camera) => mains.Remove(camera);

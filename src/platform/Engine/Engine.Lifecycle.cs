@@ -21,6 +21,8 @@ public sealed partial class Engine
     List<SceneObject> pendingObjectDestroys = [];
     readonly List<SceneComponent> creationBatch = [];
     int creationBatchDepth;
+    // Bumped whenever an object or component is torn down, so that what holds links (tweens) looks again only then.
+    internal int destroyEpoch;
 
     /// <summary>Components that receive <c>OnFrame</c> now.</summary>
     public int FrameHookCount => frameList.LiveCount;
@@ -110,7 +112,21 @@ public sealed partial class Engine
                 if (!active && c.routineCount > 0) Routines.StopAll(c);
             }
         }
-        foreach (var child in obj.Transform.ChildList.ToArray()) RefreshHierarchy(child.SceneObject);
+        var children = obj.Transform.ChildList;
+        if (children.Count == 0) return;
+        // A pooled copy, as hooks may reparent children: a frame that shows or hides an object allocates nothing.
+        var count = children.Count;
+        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        children.CopyTo(copy);
+        try
+        {
+            for (var i = 0; i < count; i++) RefreshHierarchy(copy[i].SceneObject);
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
+        }
     }
 
     internal void MarkForDestroy(SceneObject obj)
@@ -167,10 +183,11 @@ public sealed partial class Engine
             o.destroyed = true;
             o.destroyPending = false;
         }
+        destroyEpoch++;
 
         var t = obj.Transform;
         if (t.Parent is null) obj.scene.RemoveRoot(obj);
-        else t.Parent.ChildList.Remove(t);
+        else t.Parent.RemoveChild(t);
         if (ReferenceEquals(SelectedObject, obj)) SelectedObject = null;
     }
 
@@ -190,6 +207,7 @@ public sealed partial class Engine
         if ((c.flags & ComponentFlags.Created) != 0) Invoke(c, static c => c.OnTeardown());
         c.flags |= ComponentFlags.Destroyed;
         c.flags &= ~(ComponentFlags.Active | ComponentFlags.DestroyPending);
+        destroyEpoch++;
         Unregister(c);
     }
 

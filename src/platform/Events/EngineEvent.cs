@@ -11,16 +11,37 @@ namespace Velkor.Platform;
 public class EngineEvent
 {
     Action[] listeners = [];
+    // Room for a first listener, made with the event, and the one-listener array kept when that listener leaves:
+    // an event that one listener joins and leaves during play (a tutorial's current step) allocates nothing. Reusing
+    // the array is safe while an invocation still walks it, as that walk is past its only element.
+    Action[]? spare = new Action[1];
 
     public int ListenerCount => listeners.Length;
 
     public void AddListener(Action listener)
     {
         ArgumentNullException.ThrowIfNull(listener);
+        if (listeners.Length == 0 && spare is { } one)
+        {
+            one[0] = listener;
+            listeners = one;
+            spare = null;
+            return;
+        }
         listeners = [.. listeners, listener];
     }
 
-    public void RemoveListener(Action listener) => listeners = ListenerArrays.Remove(listeners, listener);
+    public void RemoveListener(Action listener)
+    {
+        if (listeners.Length == 1 && listeners[0] == listener)
+        {
+            spare = listeners;
+            spare[0] = null!;
+            listeners = [];
+            return;
+        }
+        listeners = ListenerArrays.Remove(listeners, listener);
+    }
 
     public void RemoveAllListeners() => listeners = [];
 
@@ -84,6 +105,7 @@ static class ListenerArrays
     {
         var index = Array.LastIndexOf(listeners, listener);
         if (index < 0) return listeners;
+        if (listeners.Length == 1) return [];
         var copy = new TDelegate[listeners.Length - 1];
         Array.Copy(listeners, 0, copy, 0, index);
         Array.Copy(listeners, index + 1, copy, index, listeners.Length - index - 1);

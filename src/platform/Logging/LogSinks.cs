@@ -40,9 +40,25 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public string Path { get; }
 
-    public void Write(in LogEntry entry)
+    public void Write(in LogEntry entry) => Write(entry.Level, entry.Message, entry.Context, entry.Frame);
+
+    /// <summary>The same line as <see cref="LogEntry.Format"/> gives, written piece by piece.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message, object? context, long frame)
     {
-        lock (gate) writer.WriteLine(entry.Format());
+        lock (gate)
+        {
+            writer.Write('[');
+            writer.Write(LogEntry.Label(level));
+            writer.Write("] ");
+            writer.Write(message);
+            if (context is not null)
+            {
+                writer.Write(" (");
+                LogContext.Write(writer, context);
+                writer.Write(')');
+            }
+            writer.WriteLine();
+        }
     }
 
     /// <summary>Closes the file; a last flush that fails (a full disk) is not the caller's failure.</summary>
@@ -89,5 +105,31 @@ public sealed class MemoryLogSink : ILogSink
     public void Write(in LogEntry entry)
     {
         lock (gate) entries.Add(entry);
+    }
+}
+
+/// <summary>A line's context object as text, without the string its ToString would make for engine objects.</summary>
+internal static class LogContext
+{
+    public static void Write(TextWriter writer, object context)
+    {
+        switch (context)
+        {
+            case SceneComponent { owner: { } owner } c:
+                writer.Write(owner.Name);
+                writer.Write(" (");
+                writer.Write(c.GetType().Name);
+                writer.Write(')');
+                break;
+            case SceneObject o:
+                writer.Write(o.Name);
+                break;
+            case Transform t:
+                writer.Write(t.Name);
+                break;
+            default:
+                writer.Write(context.ToString());
+                break;
+        }
     }
 }

@@ -18,8 +18,11 @@ public sealed partial class PhysicsWorld
     // old pairs simply stop appearing and its new ones begin.
     HashSet<long> previousPairs = new(256);
     HashSet<long> currentPairs = new(256);
-    readonly List<PairBegin> begins = [];
-    readonly List<SceneComponent> receivers = [];
+    // Sized for a busy step from the start, so that the first crowded contact of a level does not grow them.
+    readonly List<PairBegin> begins = new(32);
+    readonly List<SceneComponent> receivers = new(32);
+    readonly List<Collision> collisionPool = [.. Enumerable.Range(0, 16).Select(_ => new Collision())];
+    int collisionsInUse;
 
     /// <summary>Pairs touching after the last step.</summary>
     public int PairCount => previousPairs.Count;
@@ -91,8 +94,8 @@ public sealed partial class PhysicsWorld
             {
                 if (e.Solid)
                 {
-                    Raise(e.A.SceneObject, e.B, new Collision(e.B, e.Point, e.Normal, e.RelativeVelocity));
-                    Raise(e.B.SceneObject, e.A, new Collision(e.A, e.Point, -e.Normal, -e.RelativeVelocity));
+                    Raise(e.A.SceneObject, e.B, RentCollision(e.B, e.Point, e.Normal, e.RelativeVelocity));
+                    Raise(e.B.SceneObject, e.A, RentCollision(e.A, e.Point, -e.Normal, -e.RelativeVelocity));
                 }
                 else
                 {
@@ -104,7 +107,17 @@ public sealed partial class PhysicsWorld
         finally
         {
             begins.Clear();
+            collisionsInUse = 0;
         }
+    }
+
+    // Each begin of one dispatch gets its own instance; the next step's dispatch reuses them.
+    Collision RentCollision(Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
+    {
+        if (collisionsInUse == collisionPool.Count) collisionPool.Add(new Collision());
+        var c = collisionPool[collisionsInUse++];
+        c.Set(other, point, normal, relativeVelocity);
+        return c;
     }
 
     /// <summary>Calls the hook on every active component of <paramref name="target"/>; a hook that throws is logged.</summary>

@@ -21,7 +21,8 @@ public sealed partial class PhysicsWorld : EngineSystem
 {
     readonly List<Collider> colliders = [];
     readonly List<Rigidbody> bodies = [];
-    readonly List<Collider> candidates = [];
+    // Room for a crowded query from the start, so that the first one of a level does not grow it in a frame.
+    readonly List<Collider> candidates = new(128);
     SpatialGrid grid = new(DefaultCellSize);
     int nextId = 1;
 

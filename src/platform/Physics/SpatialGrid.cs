@@ -22,7 +22,15 @@ internal sealed class SpatialGrid(float cellSize)
     const int CoordinateLimit = (1 << 20) - 1;
 
     readonly Dictionary<long, List<Collider>> cells = [];
-    readonly List<Collider> oversized = [];
+    // Lists for the cells a moving collider enters: some made with the grid, then those of cells that emptied, so a
+    // static collider that moves during play allocates nothing.
+    readonly Stack<List<Collider>> spareLists = new(Enumerable.Range(0, SpareLimit).Select(_ => new List<Collider>(CellCapacity)));
+    const int SpareLimit = 1024;
+
+    // Room in each cell for a crowded spot (pick-ups turning in a row move their boxes across cells all the time),
+    // so that a collider entering one does not grow its list in a frame.
+    const int CellCapacity = 16;
+    readonly List<Collider> oversized = new(64);
     readonly float inverseCell = 1f / cellSize;
     int stamp;
 
@@ -44,7 +52,7 @@ internal sealed class SpatialGrid(float cellSize)
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
                 {
                     var key = Key(x, y, z);
-                    if (!cells.TryGetValue(key, out var list)) cells[key] = list = [];
+                    if (!cells.TryGetValue(key, out var list)) cells[key] = list = spareLists.Count > 0 ? spareLists.Pop() : new List<Collider>(CellCapacity);
                     list.Add(c);
                 }
     }
@@ -62,7 +70,15 @@ internal sealed class SpatialGrid(float cellSize)
         for (var x = range.MinX; x <= range.MaxX; x++)
             for (var y = range.MinY; y <= range.MaxY; y++)
                 for (var z = range.MinZ; z <= range.MaxZ; z++)
-                    if (cells.TryGetValue(Key(x, y, z), out var list)) RemoveFrom(list, c);
+                {
+                    var key = Key(x, y, z);
+                    if (!cells.TryGetValue(key, out var list)) continue;
+                    RemoveFrom(list, c);
+                    if (list.Count > 0) continue;
+                    cells.Remove(key);
+                    // A full pool lets the list go rather than grow in a frame (a scene's teardown empties many).
+                    if (spareLists.Count < SpareLimit) spareLists.Push(list);
+                }
     }
 
     /// <summary>Moves a collider whose bounds changed; nothing to do while it stays in the same cells.</summary>

@@ -99,19 +99,28 @@ public sealed class Mesh
         Version++;
     }
 
-    /// <summary>The smallest box around the vertices (zero for an empty mesh).</summary>
+    (Vector3 Min, Vector3 Max) bounds;
+    int boundsVersion = -1;
+
+    /// <summary>The smallest box around the vertices (zero for an empty mesh); worked out again only after a change.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
-            Vector3 min = vertices[0], max = vertices[0];
-            foreach (var v in vertices)
+            if (boundsVersion == Version) return bounds;
+            if (vertices.Length == 0) bounds = (Vector3.Zero, Vector3.Zero);
+            else
             {
-                min = Vector3.Min(min, v);
-                max = Vector3.Max(max, v);
+                Vector3 min = vertices[0], max = vertices[0];
+                foreach (var v in vertices)
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+                bounds = (min, max);
             }
-            return (min, max);
+            boundsVersion = Version;
+            return bounds;
         }
     }
 }

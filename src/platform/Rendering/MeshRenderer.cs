@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Velkor.Platform.Rendering;
 
 /// <summary>
@@ -59,6 +61,45 @@ public sealed class MeshRenderer : SceneComponent
 
     /// <summary>The first of <see cref="Materials"/>.</summary>
     public Material Material => Materials[0];
+
+    Physics.Bounds worldBounds;
+    Transform? placement;
+    Mesh? boundsMesh;
+    int boundsMeshVersion = -1;
+    int boundsTransformVersion = -1;
+
+    /// <summary>
+    /// The world-space box around the mesh at the object's placement, kept until the mesh or a transform at or above
+    /// the object changes: what the renderer tests against the camera's view.
+    /// </summary>
+    public Physics.Bounds Bounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            // The transform itself, kept: the renderer's walk over every box reaches one object fewer.
+            var t = placement ??= Transform;
+            if (ReferenceEquals(mesh, boundsMesh) && t.Version == boundsTransformVersion && (mesh is null || mesh.Version == boundsMeshVersion))
+                return worldBounds;
+            boundsMesh = mesh;
+            boundsMeshVersion = mesh?.Version ?? -1;
+            boundsTransformVersion = t.Version;
+            worldBounds = mesh is null ? new Physics.Bounds(t.Position, Vector3.Zero) : Transformed(mesh.Bounds, t.LocalToWorld);
+            return worldBounds;
+        }
+    }
+
+    /// <summary>The box around a local box carried by <paramref name="m"/>: its centre moved, its half-size through the absolute matrix.</summary>
+    static Physics.Bounds Transformed((Vector3 Min, Vector3 Max) local, Matrix4x4 m)
+    {
+        var centre = Vector3.Transform((local.Min + local.Max) * 0.5f, m);
+        var e = (local.Max - local.Min) * 0.5f;
+        var extents = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Physics.Bounds(centre, extents);
+    }
 
     protected internal override void OnActivated() => RenderWorld.Of(Engine).MeshRenderers.Add(this);
 

@@ -127,8 +127,11 @@ public sealed class ParticleEffect : SceneComponent
 
     public float SizeAt(in Particle p) => StartSize + (EndSize - StartSize) * p.Progress;
 
+    protected internal override void OnCreated() => ReserveParticles();
+
     protected internal override void OnActivated()
     {
+        ReserveParticles();
         RenderWorld.Of(Engine).Particles.Add(this);
         if (PlayOnActivate) Play();
     }
@@ -137,6 +140,13 @@ public sealed class ParticleEffect : SceneComponent
     {
         RenderWorld.Of(Engine).Particles.Remove(this);
         Clear();
+    }
+
+    // Room for a burst and what the rate keeps alive, made as the effect's scene loads rather than at its first play.
+    void ReserveParticles()
+    {
+        var needed = Math.Max(0, BurstCount) + (Rate > 0f && Lifetime > 0f ? (int)MathF.Ceiling(Rate * Lifetime) + 1 : 0);
+        if (particles.Length < needed) Array.Resize(ref particles, needed);
     }
 
     void Emit(int n)

@@ -28,20 +28,3 @@ public sealed class RenderWorld : EngineSystem
         for (var i = 0; i < Trails.Count; i++) Trails[i].Record((float)clock.GameTime);
     }
 }
-
-/// <summary>A list of active components in activation order; adding twice keeps one entry.</summary>
-public sealed class ActiveSet<T> where T : SceneComponent
-{
-    readonly List<T> items = [];
-
-    public int Count => items.Count;
-
-    public T this[int index] => items[index];
-
-    internal void Add(T item)
-    {
-        if (!items.Contains(item)) items.Add(item);
-    }
-
-    internal void Remove(T item) => items.Remove(item);
-}

@@ -184,6 +184,7 @@ public sealed class SceneManager : EngineSystem
                     ?? throw new ContentFileException(entry.Path, "the scene path leaves the content folder.");
                 if (!File.Exists(full)) throw new ContentFileException(entry.Path, "the scene file does not exist.");
                 builder.BuildScene(ContentReader.ReadFile(full, entry.Path, Content.Root), entry.Path, scene);
+                scene.ReserveRoots(builder.Created.Count);
             }
             catch (ContentFileException e)
             {

@@ -26,9 +26,26 @@ public sealed class Scene
 
     public IReadOnlyList<SceneObject> RootObjects => roots;
 
-    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        obj.Transform.siblingIndex = roots.Count;
+        roots.Add(obj);
+    }
 
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    /// <summary>
+    /// Room for <paramref name="count"/> roots: a loaded scene reserves one per object, so that detaching objects
+    /// during play (a pick-up's burst) never grows the list in a frame.
+    /// </summary>
+    internal void ReserveRoots(int count) => roots.EnsureCapacity(count);
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        var i = obj.Transform.siblingIndex;
+        if ((uint)i >= (uint)roots.Count || !ReferenceEquals(roots[i], obj)) return;
+        roots.RemoveAt(i);
+        for (var k = i; k < roots.Count; k++) roots[k].Transform.siblingIndex = k;
+        obj.Transform.siblingIndex = -1;
+    }
 
     /// <summary>Depth-first walk of every object of the scene, roots in order.</summary>
     public void CollectObjects(List<SceneObject> results)

@@ -38,6 +38,9 @@ public abstract class SceneComponent
     internal int afterFrameSlot = -1;
     internal int physicsSlot = -1;
     internal int routineCount;
+    // Membership of one engine set (the render world's, the cameras'), kept here so joining and leaving are O(1).
+    internal object? setOwner;
+    internal int setSlot = -1;
     bool enabled = true;
 
     /// <summary>The object that carries this component.</summary>

@@ -24,6 +24,9 @@ public sealed class Transform
     Quaternion worldRotation = Quaternion.Identity;
     bool worldDirty;
     bool inverseDirty;
+    // Place among the parent's children, or among the scene's roots: removal needs no search, and removing the last
+    // (as a scene's teardown does, in reverse) moves nothing.
+    internal int siblingIndex = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -216,7 +219,7 @@ public sealed class Transform
         var obj = SceneObject;
 
         if (parent is null) obj.scene.RemoveRoot(obj);
-        else parent.children.Remove(this);
+        else parent.RemoveChild(this);
 
         parent = newParent;
         if (newParent is null)
@@ -225,7 +228,7 @@ public sealed class Transform
         }
         else
         {
-            newParent.children.Add(this);
+            newParent.AddChild(this);
             if (!ReferenceEquals(obj.scene, newParent.SceneObject.scene)) obj.SetSceneRecursive(newParent.SceneObject.scene);
         }
 
@@ -242,22 +245,28 @@ public sealed class Transform
 
     static float Divide(float a, float b) => b == 0f ? a : a / b;
 
-    public int GetSiblingIndex() => parent is null
-        ? IndexOf(SceneObject.scene.RootObjects, SceneObject)
-        : parent.children.IndexOf(this);
-
-    static int IndexOf(IReadOnlyList<SceneObject> list, SceneObject obj)
-    {
-        for (var i = 0; i < list.Count; i++)
-            if (ReferenceEquals(list[i], obj)) return i;
-        return -1;
-    }
+    public int GetSiblingIndex() => siblingIndex;
 
     public void SetAsLastSibling()
     {
         if (parent is null) return;
-        parent.children.Remove(this);
-        parent.children.Add(this);
+        parent.RemoveChild(this);
+        parent.AddChild(this);
+    }
+
+    void AddChild(Transform child)
+    {
+        child.siblingIndex = children.Count;
+        children.Add(child);
+    }
+
+    internal void RemoveChild(Transform child)
+    {
+        var i = child.siblingIndex;
+        if ((uint)i >= (uint)children.Count || !ReferenceEquals(children[i], child)) return;
+        children.RemoveAt(i);
+        for (var k = i; k < children.Count; k++) children[k].siblingIndex = k;
+        child.siblingIndex = -1;
     }
 
     /// <summary>A descendant by a slash-separated path of child names ("Arm/Hand"), or none.</summary>

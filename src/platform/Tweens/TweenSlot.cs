@@ -11,6 +11,7 @@ internal enum TweenKind : byte
     Rotation,
     LocalRotation,
     Scale,
+    Alpha,
     Sequence,
 }
 
@@ -26,6 +27,42 @@ internal enum TweenFlags : ushort
     InSequence = 32,
     Completed = 64,
     ChildDone = 128,
+}
+
+internal enum RunMode : byte
+{
+    None,
+    Setter,
+    Alpha,
+    Position,
+    LocalPosition,
+    Scale,
+    /// <summary>Delivered through the general apply (rotations, the world height).</summary>
+    Other,
+}
+
+/// <summary>
+/// The per-frame time of a tween in its plain running stretch, with the two ends of a float or an alpha: 24 bytes,
+/// dense, read in one sweep without touching the slot. Its target and its vector ends sit in arrays of their own,
+/// by the same position, read only by the pass and the kinds that need them.
+/// </summary>
+internal struct Run
+{
+    public float Elapsed;
+    public float Delay;
+    public float InverseDuration;
+    public float From;
+    public float To;
+    public RunMode Mode;
+    public Ease Ease;
+    public bool Unscaled;
+}
+
+/// <summary>The two ends of a transform tween in its plain running stretch.</summary>
+internal struct VectorEnds
+{
+    public Vector3 From;
+    public Vector3 To;
 }
 
 /// <summary>One entry of a sequence: a child tween placed at a time, or a callback.</summary>
@@ -56,6 +93,7 @@ internal struct TweenSlot
     public Vector4 From;
     public Vector4 To;
     public Transform? Transform;
+    public UI.CanvasGroup? Group;
     public Func<float>? Getter;
     public Action<float>? Setter;
     public Action? OnComplete;

@@ -47,6 +47,33 @@ public sealed partial class TweenSystem
         return new Tween(this, index, s.Version);
     }
 
+    /// <summary>Fades a canvas group's alpha; the tween ends with the group.</summary>
+    public Tween Fade(UI.CanvasGroup group, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(group);
+        var index = Allocate(TweenKind.Alpha, duration);
+        ref var s = ref slots[index];
+        s.Group = group;
+        s.LinkComponent = group;
+        s.To = new Vector4(to, 0, 0, 0);
+        return new Tween(this, index, s.Version);
+    }
+
+    /// <summary>Calls <paramref name="callback"/> once <paramref name="seconds"/> have passed: a timer that allocates nothing on a warm pool.</summary>
+    public Tween DelayedCall(float seconds, Action callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        var index = Allocate(TweenKind.Float, seconds);
+        ref var s = ref slots[index];
+        s.Setter = ignore;
+        s.OnComplete = callback;
+        s.Flags |= TweenFlags.Started;
+        return new Tween(this, index, s.Version);
+    }
+
+    // Made with the system, not on the first timer: a timer on a warm pool allocates nothing, the first one included.
+    readonly Action<float> ignore = static _ => { };
+
     /// <summary>An empty sequence, playing; fill it in the same frame.</summary>
     public Sequence Sequence()
     {
@@ -96,6 +123,7 @@ public sealed partial class TweenSystem
     internal void Kill(int index, int version, bool complete)
     {
         if (!IsAlive(index, version)) return;
+        Flush(index);
         if (complete) Complete(index, version);
         if (IsAlive(index, version)) Free(index);
     }
@@ -104,6 +132,7 @@ public sealed partial class TweenSystem
     internal void Complete(int index, int version)
     {
         if (!IsAlive(index, version) || slots[index].Has(TweenFlags.Completed)) return;
+        Flush(index);
         ref var s = ref slots[index];
         if (s.Loops < 0) s.Loops = s.Duration > 0f ? (int)MathF.Floor(MathF.Max(s.Elapsed - s.Delay, 0f) / s.Duration) + 1 : 1;
         s.Elapsed = s.Delay + s.Duration * s.Loops;
@@ -113,6 +142,7 @@ public sealed partial class TweenSystem
     internal void Restart(int index, int version)
     {
         if (!IsAlive(index, version)) return;
+        Flush(index);
         ref var s = ref slots[index];
         s.Elapsed = 0f;
         s.LoopIndex = 0;
@@ -124,6 +154,7 @@ public sealed partial class TweenSystem
     internal void SetPlaying(int index, int version, bool playing)
     {
         if (!IsAlive(index, version) || slots[index].Has(TweenFlags.Completed)) return;
+        Flush(index);
         if (playing) slots[index].Flags |= TweenFlags.Playing;
         else slots[index].Flags &= ~TweenFlags.Playing;
     }

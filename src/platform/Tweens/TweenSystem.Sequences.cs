@@ -9,6 +9,7 @@ public sealed partial class TweenSystem
         if (!ReferenceEquals(child.System, this) || !IsAlive(child.Index, child.Version))
             throw new InvalidOperationException("Only a live tween of the same engine can join a sequence; this one has finished or been killed.");
         if (child.Index == sequence) throw new InvalidOperationException("A sequence cannot contain itself.");
+        Flush(child.Index);
         ref var c = ref slots[child.Index];
         if (c.Has(TweenFlags.InSequence)) throw new InvalidOperationException("The tween already belongs to a sequence.");
         if (c.Has(TweenFlags.Started) || c.Elapsed > 0f)

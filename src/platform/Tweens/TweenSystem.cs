@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Velkor.Platform.Tweens;
 
@@ -11,11 +12,17 @@ namespace Velkor.Platform.Tweens;
 /// </summary>
 public sealed partial class TweenSystem : EngineSystem
 {
-    TweenSlot[] slots = new TweenSlot[64];
-    int[] active = new int[64];
+    // Room for a level's worth of tweens from the start, so that the pool does not grow during play.
+    TweenSlot[] slots = new TweenSlot[256];
+    int[] active = new int[256];
     int activeCount;
     int holes;
-    int[] free = new int[64];
+    int[] free = new int[256];
+    // The dense per-frame data of the tweens on the plain path, by position in the active list.
+    Run[] runs = new Run[256];
+    object?[] targets = new object?[256];
+    VectorEnds[] ends = new VectorEnds[256];
+    int seenDestroyEpoch;
     int freeCount;
     int used;
     readonly Stack<List<SequenceItem>> itemPool = new();
@@ -33,6 +40,12 @@ public sealed partial class TweenSystem : EngineSystem
     {
         if (slots.Length < count) Array.Resize(ref slots, count);
         if (active.Length < count) Array.Resize(ref active, count);
+        if (runs.Length < count)
+        {
+            Array.Resize(ref runs, count);
+            Array.Resize(ref targets, count);
+            Array.Resize(ref ends, count);
+        }
         if (free.Length < count) Array.Resize(ref free, count);
     }
 
@@ -42,10 +55,16 @@ public sealed partial class TweenSystem : EngineSystem
         Advance(clock.FrameDeltaTime, clock.UnscaledDeltaTime);
     }
 
-    /// <summary>Advances every running tween by one frame of the given times.</summary>
+    /// <summary>
+    /// Advances every running tween by one frame of the given times. A tween in its plain running stretch (started,
+    /// one pass, not yet at its end) is read from the dense per-frame data alone and written straight to its target
+    /// (a transform, a canvas group, a setter); every other one (delays, loops, sequences, ends) takes the general
+    /// path through its slot, which moves it onto the plain path from the next frame on.
+    /// </summary>
     internal void Advance(float gameDelta, float unscaledDelta)
     {
         var count = activeCount;
+        SweepLinks();
         var i = 0;
         while (i < count)
         {
@@ -65,15 +84,66 @@ public sealed partial class TweenSystem : EngineSystem
         Compact();
     }
 
+    static Vector3 Lerp(in VectorEnds e, float k) => e.From + (e.To - e.From) * k;
+
     // Kept out of the try block above so that the JIT holds the loop's index in a register; the cursor written on
     // each turn tells the handler which tween threw.
     int advanceCursor;
 
     int AdvanceFrom(int start, int count, float gameDelta, float unscaledDelta)
     {
+        var engine = Engine;
         for (var i = start; i < count; i++)
         {
             advanceCursor = i;
+            // Fields, not locals: a setter or callback may start tweens, which can grow these arrays.
+            ref var run = ref runs[i];
+            var advanced = false;
+            if (run.Mode != RunMode.None)
+            {
+                if (engine.destroyEpoch != seenDestroyEpoch)
+                {
+                    // Something was torn down (by a callback of this update): tweens bound to it end here.
+                    SweepLinks();
+                    run = ref runs[i];
+                }
+                var mode = run.Mode;
+                if (mode != RunMode.None)
+                {
+                    var elapsed = run.Elapsed += run.Unscaled ? unscaledDelta : gameDelta;
+                    var t = (elapsed - run.Delay) * run.InverseDuration;
+                    if (t < 1f)
+                    {
+                        var k = Eases.Evaluate(run.Ease, t);
+                        switch (mode)
+                        {
+                            case RunMode.Setter:
+                                Unsafe.As<Action<float>>(targets[i]!)(run.From + (run.To - run.From) * k);
+                                break;
+                            case RunMode.Alpha:
+                                Unsafe.As<UI.CanvasGroup>(targets[i]!).Alpha = run.From + (run.To - run.From) * k;
+                                break;
+                            case RunMode.Position:
+                                Unsafe.As<Transform>(targets[i]!).Position = Lerp(ends[i], k);
+                                break;
+                            case RunMode.LocalPosition:
+                                Unsafe.As<Transform>(targets[i]!).LocalPosition = Lerp(ends[i], k);
+                                break;
+                            case RunMode.Scale:
+                                Unsafe.As<Transform>(targets[i]!).LocalScale = Lerp(ends[i], k);
+                                break;
+                            default:
+                                Apply(ref slots[active[i]], k);
+                                break;
+                        }
+                        continue;
+                    }
+                    // The end: the general path finishes it with the exact end value and its callback.
+                    slots[active[i]].Elapsed = elapsed;
+                    run.Mode = RunMode.None;
+                    advanced = true;
+                }
+            }
             var index = active[i];
             ref var s = ref slots[index];
             if (s.ActiveIndex != i || (s.Flags & TweenFlags.Playing) == 0) continue;
@@ -82,22 +152,82 @@ public sealed partial class TweenSystem : EngineSystem
                 Free(index);
                 continue;
             }
-            var elapsed = s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
-            // The common case, a started float tween of one pass in its middle, skips the general path.
-            if (s.Kind == TweenKind.Float && s.Loops == 1 && (s.Flags & TweenFlags.Started) != 0)
-            {
-                var local = elapsed - s.Delay;
-                if (local < s.Duration)
-                {
-                    var from = s.From.X;
-                    s.Setter!(from + (s.To.X - from) * Eases.Evaluate(s.Ease, local / s.Duration));
-                    continue;
-                }
-            }
+            var now = advanced ? s.Elapsed : s.Elapsed += (s.Flags & TweenFlags.Unscaled) != 0 ? unscaledDelta : gameDelta;
             var version = s.Version;
-            if (Goto(index, elapsed)) Finish(index, version);
+            if (Goto(index, now)) Finish(index, version);
+            else Enter(index, i);
         }
         return count;
+    }
+
+    /// <summary>Moves a tween onto the plain path once it runs plainly: started, one pass, playing, in its middle.</summary>
+    void Enter(int index, int position)
+    {
+        ref var s = ref slots[index];
+        if (s.ActiveIndex != position || s.Loops != 1 || (s.Flags & (TweenFlags.Started | TweenFlags.Playing)) != (TweenFlags.Started | TweenFlags.Playing)
+            || !(s.Duration > 0f) || s.Elapsed - s.Delay >= s.Duration) return;
+        var mode = s.Kind switch
+        {
+            TweenKind.Float => RunMode.Setter,
+            TweenKind.Alpha => RunMode.Alpha,
+            TweenKind.Position => RunMode.Position,
+            TweenKind.LocalPosition => RunMode.LocalPosition,
+            TweenKind.Scale => RunMode.Scale,
+            TweenKind.Sequence => RunMode.None,
+            _ => RunMode.Other,
+        };
+        if (mode == RunMode.None) return;
+        runs[position] = new Run
+        {
+            Elapsed = s.Elapsed,
+            Delay = s.Delay,
+            InverseDuration = 1f / s.Duration,
+            From = s.From.X,
+            To = s.To.X,
+            Mode = mode,
+            Ease = s.Ease,
+            Unscaled = (s.Flags & TweenFlags.Unscaled) != 0,
+        };
+        targets[position] = mode switch
+        {
+            RunMode.Setter => s.Setter,
+            RunMode.Alpha => s.Group,
+            RunMode.Other => null,
+            _ => s.Transform,
+        };
+        ends[position] = new VectorEnds
+        {
+            From = new Vector3(s.From.X, s.From.Y, s.From.Z),
+            To = new Vector3(s.To.X, s.To.Y, s.To.Z),
+        };
+    }
+
+    /// <summary>Hands a tween's time back to its slot and takes it off the plain path, before anything else reads or changes it.</summary>
+    internal void Flush(int index)
+    {
+        var position = slots[index].ActiveIndex;
+        if (position < 0) return;
+        ref var run = ref runs[position];
+        if (run.Mode == RunMode.None) return;
+        slots[index].Elapsed = run.Elapsed;
+        run.Mode = RunMode.None;
+    }
+
+    /// <summary>
+    /// Ends the plain-path tweens bound to objects destroyed since the last look: the link is checked when the engine
+    /// has torn something down, not on every tween every frame. Tweens on the general path check their own.
+    /// </summary>
+    void SweepLinks()
+    {
+        var epoch = Engine.destroyEpoch;
+        if (epoch == seenDestroyEpoch) return;
+        seenDestroyEpoch = epoch;
+        for (var i = 0; i < activeCount; i++)
+        {
+            if (runs[i].Mode == RunMode.None) continue;
+            var index = active[i];
+            if (slots[index].LinkDead) Free(index);
+        }
     }
 
     void Compact()
@@ -109,8 +239,13 @@ public sealed partial class TweenSystem : EngineSystem
             var index = active[i];
             if (slots[index].ActiveIndex != i) continue;
             slots[index].ActiveIndex = kept;
+            runs[kept] = runs[i];
+            targets[kept] = targets[i];
+            ends[kept] = ends[i];
             active[kept++] = index;
         }
+        Array.Clear(runs, kept, activeCount - kept);
+        Array.Clear(targets, kept, activeCount - kept);
         activeCount = kept;
         holes = 0;
     }
@@ -136,8 +271,15 @@ public sealed partial class TweenSystem : EngineSystem
             Flags = TweenFlags.Alive | TweenFlags.Playing | TweenFlags.AutoKill,
             Parent = -1,
         };
-        if (activeCount == active.Length) Array.Resize(ref active, active.Length * 2);
+        if (activeCount == active.Length)
+        {
+            Array.Resize(ref active, active.Length * 2);
+            Array.Resize(ref runs, active.Length);
+            Array.Resize(ref targets, active.Length);
+            Array.Resize(ref ends, active.Length);
+        }
         s.ActiveIndex = activeCount;
+        runs[activeCount] = default;
         active[activeCount++] = index;
         return index;
     }
@@ -147,11 +289,18 @@ public sealed partial class TweenSystem : EngineSystem
     {
         ref var s = ref slots[index];
         if ((s.Flags & TweenFlags.Alive) == 0) return;
-        if (s.ActiveIndex >= 0) holes++;
+        if (s.ActiveIndex >= 0)
+        {
+            var position = s.ActiveIndex;
+            runs[position].Mode = RunMode.None;
+            targets[position] = null;
+            holes++;
+        }
         s.ActiveIndex = -1;
         s.Flags = TweenFlags.None;
         s.Version++;
         s.Transform = null;
+        s.Group = null;
         s.Getter = null;
         s.Setter = null;
         s.OnComplete = null;
@@ -169,7 +318,12 @@ public sealed partial class TweenSystem : EngineSystem
         free[freeCount++] = index;
     }
 
-    internal ref TweenSlot Slot(int index) => ref slots[index];
+    /// <summary>A tween's slot, with its time handed back from the plain path.</summary>
+    internal ref TweenSlot Slot(int index)
+    {
+        Flush(index);
+        return ref slots[index];
+    }
 
     internal bool IsAlive(int index, int version) =>
         (uint)index < (uint)used && slots[index].Version == version && (slots[index].Flags & TweenFlags.Alive) != 0;
@@ -228,6 +382,11 @@ public sealed partial class TweenSystem : EngineSystem
             slots[index].From = new Vector4(value, 0, 0, 0);
             return;
         }
+        if (s.Kind == TweenKind.Alpha)
+        {
+            s.From = new Vector4(s.Group!.Alpha, 0, 0, 0);
+            return;
+        }
         var t = s.Transform;
         switch (s.Kind)
         {
@@ -255,6 +414,9 @@ public sealed partial class TweenSystem : EngineSystem
             case TweenKind.Float:
                 s.Setter!(s.From.X + (s.To.X - s.From.X) * e);
                 break;
+            case TweenKind.Alpha:
+                s.Group!.Alpha = s.From.X + (s.To.X - s.From.X) * e;
+                break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
                 SetRotation(ref s, Quaternion.Normalize(Quaternion.Slerp(AsQuaternion(s.From), AsQuaternion(s.To), e)));
@@ -272,6 +434,7 @@ public sealed partial class TweenSystem : EngineSystem
         switch (s.Kind)
         {
             case TweenKind.Float: s.Setter!(value.X); break;
+            case TweenKind.Alpha: s.Group!.Alpha = value.X; break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation: SetRotation(ref s, AsQuaternion(value)); break;
             default: SetVector(ref s, value); break;

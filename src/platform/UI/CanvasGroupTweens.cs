@@ -6,5 +6,5 @@ public static class CanvasGroupTweens
 {
     /// <summary>Tweens the group's alpha to <paramref name="to"/>; the tween ends with the group's object.</summary>
     public static Tween TweenFade(this CanvasGroup group, float to, float duration) =>
-        TweenSystem.Of(group.Engine).To(() => group.Alpha, a => group.Alpha = a, to, duration).SetLink(group);
+        TweenSystem.Of(group.Engine).Fade(group, to, duration);
 }

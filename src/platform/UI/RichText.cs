@@ -30,6 +30,12 @@ public static class RichText
 
     public static void Parse(string text, float baseSize, List<TextRun> runs)
     {
+        // Text without tags or line breaks is one run of itself: a score label's change parses without allocating.
+        if (text.AsSpan().IndexOfAny('<', '\n') < 0)
+        {
+            if (text.Length > 0) runs.Add(new TextRun(text, null, null, false, false, false));
+            return;
+        }
         var colors = new Stack<Color>();
         var sizes = new Stack<float>();
         int bold = 0, italic = 0;

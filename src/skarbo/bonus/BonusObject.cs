@@ -15,8 +15,7 @@ public class BonusObject : SceneComponent
 
     protected override void OnFirstFrame()
     {
-        var digits = (Text ?? "").Replace("x ", "", StringComparison.Ordinal);
-        if (int.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value))
+        if (TryParseMultiplier(Text, out var value))
         {
             BonusMultiply = value;
             return;
@@ -24,6 +23,10 @@ public class BonusObject : SceneComponent
         BonusMultiply = 0;
         Engine.Log.Error($"Bonus block '{SceneObject.Name}': its text \"{Text}\" is not \"x \" followed by a whole number; its multiplier is 0.", this);
     }
+
+    /// <summary>The multiplier of a block's text such as "x 5".</summary>
+    internal static bool TryParseMultiplier(string? text, out int value) =>
+        int.TryParse((text ?? "").Replace("x ", "", StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
     /// <summary>Names the block and its label after <see cref="Text"/>; the argument is not read.</summary>
     public void SetInfo(int bonusMultiply)

@@ -9,4 +9,12 @@ public static class debug
 {
     public static void Log(object? message) =>
         Velkor.Platform.Logging.Log.Info(StringExt.AppendNewLineEnd(message?.ToString() ?? "Null"));
+
+    /// <summary>A line of text, joined to the newline only in the log's buffer.</summary>
+    public static void Log(string? message) =>
+        Velkor.Platform.Logging.Log.InfoJoined(message ?? "Null", Environment.NewLine);
+
+    /// <summary>An interpolated line, formatted only when some sink of the log takes it.</summary>
+    public static void Log(ref Velkor.Platform.Logging.LogLine message) =>
+        Velkor.Platform.Logging.Log.InfoJoined(ref message, Environment.NewLine);
 }

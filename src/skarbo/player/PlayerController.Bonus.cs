@@ -6,7 +6,12 @@ public partial class PlayerController
     protected void SetFinishRunState(Velkor.Platform.Transform pos)
     {
         finishPos = pos;
-        BonusRunState = new BonusRunState(this, rgdbdy, anims);
+        // A fresh bonus state each time, taken in turn from the two made at the first frame, so that reaching the
+        // finish allocates nothing.
+        var fresh = spareBonusRunState ?? new BonusRunState(this, rgdbdy, anims);
+        spareBonusRunState = BonusRunState;
+        fresh.Reset(this, rgdbdy, anims);
+        BonusRunState = fresh;
         ChangeState(BonusRunState);
         if (trailParticle != null) trailParticle.SetActive(false);
         IsBonusReached = true;

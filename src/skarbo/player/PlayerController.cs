@@ -1,4 +1,3 @@
-using System.Collections;
 using R3;
 using Velkor.Core.Reactive;
 using Velkor.HyperCasual.Level.Events;
@@ -60,6 +59,9 @@ public partial class PlayerController : StateMachineBase
 
     public BonusRunState? BonusRunState { get; private set; }
 
+    // The other of the two bonus states that finish-reached events take in turn.
+    BonusRunState? spareBonusRunState;
+
     public PublicEnums.EnControlType ControlType { get => controlType; set => controlType = value; }
 
     public float ForwardRunSpeed { get => forwardRunSpeed; set => forwardRunSpeed = value; }
@@ -110,6 +112,7 @@ public partial class PlayerController : StateMachineBase
         RightRunState = new RightRunState(this, rgdbdy, anims, controlType);
         FailState = new FailState(this, anims, rgdbdy);
         BonusRunState = new BonusRunState(this, rgdbdy, anims);
+        spareBonusRunState = new BonusRunState(this, rgdbdy, anims);
         SuccessState = new SuccessState(this, anims, rgdbdy);
 
         ChangeState(InitialState);
@@ -139,7 +142,7 @@ public partial class PlayerController : StateMachineBase
         if (!bound.IsDanger)
         {
             isOnAir = false;
-            StartRoutine(ShowTrailAfterPeriot());
+            ShowTrailAfterLanding();
         }
         else if (FailState is not null)
         {
@@ -155,14 +158,9 @@ public partial class PlayerController : StateMachineBase
         EventManager.OnBonusFieldReached.RemoveListener(OnBonusFieldReached);
     }
 
-    IEnumerator ShowTrailAfterPeriot()
+    // What a routine did at its start, done in place: a landing allocates nothing.
+    void ShowTrailAfterLanding()
     {
-        if (!IsBonusReached)
-        {
-            if (trailParticle != null) trailParticle.SetActive(!isOnAir);
-            yield break;
-        }
-        if (trailParticle != null) trailParticle.SetActive(true);
-        yield return null;
+        if (trailParticle != null) trailParticle.SetActive(IsBonusReached || !isOnAir);
     }
 }

@@ -1,8 +1,8 @@
-using System.Collections;
 using Velkor.Core.Reactive;
 using Velkor.HyperCasual.Level.Events;
 using Velkor.Platform;
 using Velkor.Platform.Rendering;
+using Velkor.Platform.Tweens;
 
 namespace Velkor.Skarbo;
 
@@ -12,6 +12,10 @@ public class FinishedGameConfetties : SceneComponent
     [DesignerSet] internal ParticleEffect? finishConfetties;
     [DesignerSet] internal float finishTimeOut = 1.2f;
     bool listening;
+    readonly Action finish;
+    static readonly VhcLevelEvents.OnSuccess success = new();
+
+    public FinishedGameConfetties() => finish = Finish;
 
     protected override void OnFirstFrame()
     {
@@ -24,12 +28,12 @@ public class FinishedGameConfetties : SceneComponent
         if (listening) EventManager.OnSuccesCameraAndActions.RemoveListener(FinishGamePrepare);
     }
 
-    void FinishGamePrepare() => StartRoutine(WaitTimeOut());
+    // A pooled timer on game time, as a routine waiting its seconds would be, without allocating one.
+    void FinishGamePrepare() => TweenSystem.Of(Engine).DelayedCall(MathF.Max(0f, finishTimeOut), finish).SetLink(this);
 
-    IEnumerator WaitTimeOut()
+    void Finish()
     {
-        yield return new WaitSeconds(finishTimeOut);
         if (finishConfetties != null) finishConfetties.Play();
-        VelMessageBus.Publish(new VhcLevelEvents.OnSuccess());
+        VelMessageBus.Publish(success);
     }
 }

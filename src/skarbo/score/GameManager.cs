@@ -21,6 +21,11 @@ public class GameManager : SceneComponent
     int lastBonusValue;
     int totalScore;
     bool listening;
+    // The texts this level can show, made at its first frame, so that a pick-up and the success screen allocate nothing.
+    string[] scoreTexts = [];
+    readonly Dictionary<int, string> numberTexts = [];
+    readonly Dictionary<int, string> multiplierTexts = [];
+    readonly Action settleLabel;
 
     public int LastBonusValue { get => lastBonusValue; set => lastBonusValue = value; }
 
@@ -28,6 +33,11 @@ public class GameManager : SceneComponent
 
     /// <summary>Pick-ups collected in this level.</summary>
     public int CurrentScore => currentScore;
+
+    public GameManager() => settleLabel = () =>
+    {
+        if (txtScore != null) txtScore.Transform.TweenScale(1f, 0.2f);
+    };
 
     protected override void OnFirstFrame()
     {
@@ -42,6 +52,7 @@ public class GameManager : SceneComponent
         if (speedFillImage != null) speedFillImage.FillAmount = 0f;
         if (finishSystemUI != null) finishSystemUI.SetActive(false);
 
+        PrepareTexts();
         SetScore();
 
         EventManager.OnItemTaken.AddListener(SetScore);
@@ -81,9 +92,37 @@ public class GameManager : SceneComponent
     {
         currentScore++;
         if (txtScore == null) return;
-        txtScore.Text = "x" + currentScore;
-        var label = txtScore.Transform;
-        label.TweenScale(1.5f, 0.2f).OnComplete(() => label.TweenScale(1f, 0.2f));
+        txtScore.Text = (uint)currentScore < (uint)scoreTexts.Length ? scoreTexts[currentScore] : "x" + currentScore;
+        txtScore.Transform.TweenScale(1.5f, 0.2f).OnComplete(settleLabel);
+    }
+
+    /// <summary>A whole number as text, from the texts made at the first frame when it is among them.</summary>
+    internal string NumberText(int value) =>
+        numberTexts.TryGetValue(value, out var text) ? text : value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"x " and the multiplier, as the success screen shows it.</summary>
+    internal string MultiplierText(int value) =>
+        multiplierTexts.TryGetValue(value, out var text) ? text : "x " + value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    void PrepareTexts()
+    {
+        var pickups = Engine.FindAll<Collectable>(includeInactive: true).Count;
+        scoreTexts = new string[pickups + 1];
+        for (var i = 0; i <= pickups; i++) scoreTexts[i] = "x" + i;
+        numberTexts.Clear();
+        multiplierTexts.Clear();
+        foreach (var block in Engine.FindAll<BonusObject>(includeInactive: true))
+        {
+            if (!BonusObject.TryParseMultiplier(block.Text, out var multiplier)) continue;
+            AddNumber(multiplier);
+            multiplierTexts.TryAdd(multiplier, "x " + multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            for (var score = 0; score <= pickups; score++) AddNumber(multiplier * score);
+        }
+    }
+
+    void AddNumber(int value)
+    {
+        if (!numberTexts.ContainsKey(value)) numberTexts[value] = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void SetFinalScore(int bonusMulti)

@@ -14,7 +14,6 @@ namespace Velkor.Skarbo;
 /// </summary>
 public class BonusRunState : IState
 {
-    const string TapPhaseFormat = "Values Velocity Vector {0}  SpeedMulti: {1} CalculatedSpeed: {2} TotalVelocity:{3}";
 
     PlayerController currentPlayer;
     Rigidbody? currentRigidBody;
@@ -24,14 +23,26 @@ public class BonusRunState : IState
     float speedMultiplyer;
     bool isReachedFinishPoint;
     Vector3 velocityVector;
+    readonly Action reachedFinishPoint;
 
     public BonusRunState(PlayerController player, Rigidbody? rigidbdy, AnimController? anim)
+    {
+        currentPlayer = player;
+        reachedFinishPoint = ReachedFinishPoint;
+        Reset(player, rigidbdy, anim);
+    }
+
+    /// <summary>Back to the state of a new bonus run.</summary>
+    internal void Reset(PlayerController player, Rigidbody? rigidbdy, AnimController? anim)
     {
         currentPlayer = player;
         currentRigidBody = rigidbdy;
         currentAnimController = anim;
         calculatedSpeedToAdd = 0f;
+        speedMultiplyer = 0f;
         isReachedFinishPoint = false;
+        isBonusStarted = false;
+        velocityVector = Vector3.Zero;
     }
 
     internal bool IsBonusStarted => isBonusStarted;
@@ -52,7 +63,7 @@ public class BonusRunState : IState
         SetBonusRotations();
 
         var target = currentPlayer.FinishReach;
-        currentPlayer.Transform.TweenMove(target != null ? target.Position : currentPlayer.Transform.Position, 1f).OnComplete(ReachedFinishPoint);
+        currentPlayer.Transform.TweenMove(target != null ? target.Position : currentPlayer.Transform.Position, 1f).OnComplete(reachedFinishPoint);
     }
 
     void ReachedFinishPoint()
@@ -88,7 +99,7 @@ public class BonusRunState : IState
         else
         {
             var z = currentRigidBody != null ? currentRigidBody.Velocity.Z : 0f;
-            debug.Log(string.Format(TapPhaseFormat, velocityVector, speedMultiplyer, calculatedSpeedToAdd, z));
+            debug.Log($"Values Velocity Vector {velocityVector}  SpeedMulti: {speedMultiplyer} CalculatedSpeed: {calculatedSpeedToAdd} TotalVelocity:{z}");
             velocityVector = Vector3.UnitZ * Math.Clamp(calculatedSpeedToAdd, currentPlayer.MinFinishRunSpeed, MathF.Max(currentPlayer.MinFinishRunSpeed, currentPlayer.MaxFinishRunSpeed));
             SetAnimSpeed(currentPlayer.CurrentRunSpeed / 5f + 1f);
         }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Velkor.Platform;
 using Velkor.Platform.Rendering;
 
@@ -7,8 +6,6 @@ namespace Velkor.Skarbo;
 /// <summary>An obstacle that turns see-through once the player has passed it; it stays active and solid.</summary>
 public class DisableObjectAfterPassed : SceneComponent
 {
-    static readonly WaitSeconds fadeWait = new(0.1f);
-
     [DesignerSet] internal Shader? transparencyShader;
     SceneObject? player;
     bool isPassed;
@@ -30,15 +27,15 @@ public class DisableObjectAfterPassed : SceneComponent
         if (isPassed || player == null) return;
         if (Transform.Position.Z < player.Transform.Position.Z)
         {
-            StartRoutine(FadeOut());
+            FadeOut();
             isPassed = true;
         }
     }
 
-    IEnumerator FadeOut()
+    // In place rather than as a routine, so that passing an obstacle allocates nothing.
+    void FadeOut()
     {
-        if (transparencyShader is not null)
-            foreach (var material in objectMaterials) material.Shader = transparencyShader;
-        yield return fadeWait;
+        if (transparencyShader is null) return;
+        foreach (var material in objectMaterials) material.Shader = transparencyShader;
     }
 }

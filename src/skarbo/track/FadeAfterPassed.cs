@@ -17,11 +17,23 @@ public class FadeAfterPassed : SceneComponent
     float fade = 1f;
     float[] alphas = [];
     bool started;
+    // Made with the component, and the alphas at the first frame, so that passing an obstacle allocates nothing.
+    readonly Func<float> getFade;
+    readonly Action<float> setFade;
+    readonly Action hide;
+
+    public FadeAfterPassed()
+    {
+        getFade = () => fade;
+        setFade = SetFade;
+        hide = Hide;
+    }
 
     protected override void OnFirstFrame()
     {
         passed = GetComponent<DisableObjectAfterPassed>();
         meshRenderer = GetComponent<MeshRenderer>();
+        if (meshRenderer != null) alphas = new float[meshRenderer.Materials.Length];
     }
 
     protected override void OnFrame()
@@ -29,14 +41,14 @@ public class FadeAfterPassed : SceneComponent
         if (started || passed == null || meshRenderer == null || !passed.IsPassed) return;
         started = true;
         var materials = meshRenderer.Materials;
-        alphas = new float[materials.Length];
+        if (alphas.Length != materials.Length) alphas = new float[materials.Length];
         for (var i = 0; i < materials.Length; i++) alphas[i] = materials[i].Color.A;
         if (fadeSeconds <= 0f)
         {
             Hide();
             return;
         }
-        TweenSystem.Of(Engine).To(() => fade, SetFade, 0f, fadeSeconds).SetEase(Ease.Linear).SetLink(this).OnComplete(Hide);
+        TweenSystem.Of(Engine).To(getFade, setFade, 0f, fadeSeconds).SetEase(Ease.Linear).SetLink(this).OnComplete(hide);
     }
 
     void SetFade(float value)

@@ -20,7 +20,7 @@ public class SuccesMenu : VhcSuccessLevelView
         Log.Info("<color=green> Success Has Been Fired</color>");
         gmanager = Engine.FindFirst<GameManager>();
         if (gmanager == null) return;
-        if (totalScore != null) totalScore.Text = gmanager.TotalScore.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (bonusMultiply != null) bonusMultiply.Text = "x " + gmanager.LastBonusValue.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (totalScore != null) totalScore.Text = gmanager.NumberText(gmanager.TotalScore);
+        if (bonusMultiply != null) bonusMultiply.Text = gmanager.MultiplierText(gmanager.LastBonusValue);
     }
 }

@@ -55,4 +55,33 @@ public class EngineEventTests
         Assert.Equal(2, evt.ListenerCount);
         Assert.Contains(host.Log.Entries, e => e.Message.Contains("listener failed"));
     }
+
+    [Fact]
+    public void A_lone_listener_handing_over_during_an_invocation_takes_effect_next_time_and_allocates_nothing()
+    {
+        var ev = new EngineEvent();
+        var calls = new List<string>();
+        Action second = () => calls.Add("second");
+        Action first = null!;
+        first = () =>
+        {
+            calls.Add("first");
+            ev.RemoveListener(first);
+            ev.AddListener(second);
+        };
+        ev.AddListener(first);
+        ev.Invoke();
+        ev.Invoke();
+        Assert.Equal(["first", "second"], calls);
+
+        ev.RemoveListener(second);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++)
+        {
+            ev.AddListener(second);
+            ev.RemoveListener(second);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, ev.ListenerCount);
+    }
 }

@@ -25,19 +25,26 @@ public class TweenAllocationTests
             movers[i].TweenMove(new Vector3(i, 1, 2), 5f).SetEase(Ease.OutBack);
             movers[i].TweenRotate(new Vector3(0, i, 0), 5f);
         }
+        var group = movers[1].SceneObject.AddComponent<Velkor.Platform.UI.CanvasGroup>();
         var system = TweenSystem.Of(host.Engine);
         system.Reserve(2000);
         system.Sequence().Append(system.FromTo(1, 0, 0.1f, setters[1])).AppendCallback(() => { }); // warms the sequence pool
         host.Step(10);
 
+        var fired = 0;
+        Action done = () => fired++;
         var before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(60);
         var tween = system.FromTo(0, 1, 0.5f, setters[0]);
         var move = movers[0].TweenMove(Vector3.Zero, 0.5f);
         var sequence = system.Sequence().Append(system.FromTo(1, 0, 0.5f, setters[1]));
+        var fade = Velkor.Platform.UI.CanvasGroupTweens.TweenFade(group, 0f, 0.5f);
+        var timer = system.DelayedCall(0.25f, done);
         host.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.False(tween.IsActive || move.IsActive || sequence.IsActive);
+        Assert.False(tween.IsActive || move.IsActive || sequence.IsActive || fade.IsActive || timer.IsActive);
+        Assert.Equal(0f, group.Alpha);
+        Assert.Equal(1, fired);
         Assert.Equal(1200, system.ActiveCount);
     }
 }

@@ -21,6 +21,7 @@ public class TweenTests
         { "scale", t => t.TweenScale(end, 1f), t => t.LocalScale, end },
         { "rotation (within 0.01 degree)", t => t.TweenRotate(new Vector3(10, 200, 30), 1f), t => Rotations.Angle(Rotations.Euler(10, 200, 30), t.Rotation) < 0.01f, true },
         { "a float through its getter and setter", t => Tweening.To(() => t.LocalScale.X, v => t.LocalScale = new Vector3(v, 1f, 1f), 0.7f, 1f), t => t.LocalScale.X, 0.7f },
+        { "a canvas group's alpha", t => Velkor.Platform.UI.CanvasGroupTweens.TweenFade(t.SceneObject.AddComponent<Velkor.Platform.UI.CanvasGroup>(), 0.3f, 1f), t => t.SceneObject.GetComponent<Velkor.Platform.UI.CanvasGroup>()!.Alpha, 0.3f },
     };
 
     [Theory]

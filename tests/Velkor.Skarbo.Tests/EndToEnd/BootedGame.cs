@@ -21,13 +21,15 @@ sealed class BootedGame : IDisposable
     readonly BotGame game;
     readonly string? storedDirectory;
 
+    /// <param name="journal">Whether to keep the level events (off where a test counts the game's own allocations).</param>
     /// <param name="storedLevel">A level record to find in prefs.json at start, as JSON text.</param>
-    public BootedGame(AutoplayStrategy strategy, string? storedLevel = null) : this(engine => new AutoPlayer(engine, strategy), storedLevel)
+    public BootedGame(AutoplayStrategy strategy, bool journal = true, string? storedLevel = null)
+        : this(engine => new AutoPlayer(engine, strategy), journal, storedLevel)
     {
     }
 
     /// <summary>The game played by the input source that <paramref name="player"/> makes for its engine.</summary>
-    public BootedGame(Func<Engine, IInputSource> player, string? storedLevel = null)
+    public BootedGame(Func<Engine, IInputSource> player, bool journal = true, string? storedLevel = null)
     {
         if (storedLevel is not null)
         {
@@ -36,10 +38,13 @@ sealed class BootedGame : IDisposable
                 """{"format":1,"entries":{"LevelInfo":{"string":""" + JsonSerializer.Serialize(storedLevel) + "}}}");
         }
         game = new BotGame(player, storedDirectory);
-        Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
-        Journal<VhcLevelEvents.OnStart>(_ => "start");
-        Journal<VhcLevelEvents.OnSuccess>(_ => "success");
-        Journal<VhcLevelEvents.OnFail>(_ => "fail");
+        if (journal)
+        {
+            Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
+            Journal<VhcLevelEvents.OnStart>(_ => "start");
+            Journal<VhcLevelEvents.OnSuccess>(_ => "success");
+            Journal<VhcLevelEvents.OnFail>(_ => "fail");
+        }
         Assert.NotNull(game.Boot());
     }
 

@@ -22,7 +22,7 @@ public class StartScreenTests
     [InlineData(40, -1)]
     public void A_stored_level_the_build_lacks_is_shown_and_reported_as_the_level_played(int current, int fake)
     {
-        using var game = new BootedGame(AutoplayStrategy.Idle, $$"""{"CurrentLevelIndex":{{current}},"FakeLevelIndex":{{fake}}}""");
+        using var game = new BootedGame(AutoplayStrategy.Idle, storedLevel: $$"""{"CurrentLevelIndex":{{current}},"FakeLevelIndex":{{fake}}}""");
         game.RunUntil(() => game.Count("load TutorialLevel0") == 1, 600, "the first level load");
         game.Host.Step(2);
 

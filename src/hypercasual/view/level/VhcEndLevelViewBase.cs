@@ -2,6 +2,7 @@ using R3;
 using Velkor.Core.Reactive;
 using Velkor.HyperCasual.Level.Events;
 using Velkor.Platform;
+using Velkor.Platform.Tweens;
 using Velkor.Platform.UI;
 
 namespace Velkor.HyperCasual.Presentation.View.Level;
@@ -22,6 +23,9 @@ public abstract class VhcEndLevelViewBase : VhcBaseView
     readonly CompositeDisposable disposables = new();
     Action? onNext;
     Action? onRestart;
+    readonly Action show;
+
+    protected VhcEndLevelViewBase() => show = Show;
 
     public virtual float DefaultShowViewDelaySeconds
     {
@@ -81,11 +85,10 @@ public abstract class VhcEndLevelViewBase : VhcBaseView
     }
 
     /// <summary>Shows the screen after <paramref name="delay"/> seconds, or <see cref="DefaultShowViewDelaySeconds"/> when absent.</summary>
+    /// <remarks>A timer of the tween pool, bound to this screen: waiting allocates nothing, and teardown drops it.</remarks>
     public virtual void ShowWithDelay(float? delay = null)
     {
         var seconds = delay ?? DefaultShowViewDelaySeconds;
-        Observable.Timer(TimeSpan.FromSeconds(seconds), Engine.RealTimeProvider)
-            .Subscribe(this, static (_, self) => self.Show())
-            .AddTo(Disposables);
+        TweenSystem.Of(Engine).DelayedCall(MathF.Max(0f, seconds), show).SetUnscaled().SetLink(this);
     }
 }

@@ -14,6 +14,7 @@ public abstract class VhcStartLevelViewBase : VhcBaseView
 {
     [DesignerSet] readonly bool isAutoSkipEnabled = false;
     readonly CompositeDisposable disposables = new();
+    static readonly VhcLevelEvents.OnStart start = new();
 
     public virtual bool IsAutoSkipEnabled => isAutoSkipEnabled;
 
@@ -30,7 +31,7 @@ public abstract class VhcStartLevelViewBase : VhcBaseView
     public virtual void StartLevel()
     {
         Hide();
-        VelMessageBus.Publish(new VhcLevelEvents.OnStart());
+        VelMessageBus.Publish(start);
     }
 
     public virtual void RegisterEventHandlers() =>

@@ -34,45 +34,93 @@ public static class PelorinAnalytics
         get
         {
             var directory = Directory ?? Engine.Current?.GetSystem<PreferenceStore>()?.Directory;
-            return directory is null ? null : Path.Combine(directory, FileName);
+            if (directory is null) return null;
+            if (!ReferenceEquals(directory, pathDirectory))
+            {
+                pathDirectory = directory;
+                path = Path.Combine(directory, FileName);
+            }
+            return path;
         }
     }
 
+    // The open file, the JSON writer and its buffer are kept from call to call, so that a call in the middle of a
+    // level allocates nothing; engines on other threads (tests) may call too, hence the lock.
+    static readonly Lock gate = new();
+    static readonly ArrayBufferWriter<byte> buffer = new(128);
+    static Utf8JsonWriter? json;
+    static FileStream? file;
+    static string? filePath;
+    static string? pathDirectory;
+    static string? path;
+
     static void Record(string name, int? levelId)
     {
-        var line = Line(name, levelId, Clock.GetUtcNow());
-        var path = FilePath;
-        Velkor.Platform.Logging.Log.Info(levelId is { } id ? $"Pelorin: {name} (level id {id})" : $"Pelorin: {name}");
-        if (path is null)
+        if (levelId is { } id) Velkor.Platform.Logging.Log.Info($"Pelorin: {name} (level id {id})");
+        else Velkor.Platform.Logging.Log.Info($"Pelorin: {name}");
+        lock (gate)
         {
-            Velkor.Platform.Logging.Log.Warning($"Pelorin: no data directory, so '{name}' was not written to {FileName}.");
-            return;
+            var target = FilePath;
+            if (target is null)
+            {
+                Velkor.Platform.Logging.Log.Warning($"Pelorin: no data directory, so '{name}' was not written to {FileName}.");
+                return;
+            }
+            try
+            {
+                var stream = Open(target);
+                WriteLine(name, levelId, Clock.GetUtcNow());
+                stream.Write(buffer.WrittenSpan);
+                stream.Flush(flushToDisk: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The publisher's calls never stop the game; the line is lost and the log says so.
+                Close();
+                Velkor.Platform.Logging.Log.Error($"Pelorin: could not append '{name}' to {target}: {e.Message}");
+            }
         }
-        try
-        {
-            System.IO.Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            stream.Write(line);
-            stream.Flush(flushToDisk: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The publisher's calls never stop the game; the line is lost and the log says so.
-            Velkor.Platform.Logging.Log.Error($"Pelorin: could not append '{name}' to {path}: {e.Message}");
-        }
+    }
+
+    static FileStream Open(string target)
+    {
+        if (file is not null && string.Equals(filePath, target, StringComparison.Ordinal)) return file;
+        Close();
+        System.IO.Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        file = new FileStream(target, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        filePath = target;
+        return file;
+    }
+
+    static void Close()
+    {
+        file?.Dispose();
+        file = null;
+        filePath = null;
+    }
+
+    static void WriteLine(string name, int? levelId, DateTimeOffset time)
+    {
+        buffer.ResetWrittenCount();
+        if (json is null) json = new Utf8JsonWriter(buffer);
+        else json.Reset(buffer);
+        json.WriteStartObject();
+        json.WriteString("event", name);
+        if (levelId is { } id) json.WriteNumber("levelId", id);
+        Span<char> stamp = stackalloc char[32];
+        time.UtcDateTime.TryFormat(stamp, out var written, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        json.WriteString("time", stamp[..written]);
+        json.WriteEndObject();
+        json.Flush();
+        buffer.Write("\n"u8);
     }
 
     internal static byte[] Line(string name, int? levelId, DateTimeOffset time)
     {
-        var buffer = new ArrayBufferWriter<byte>(128);
-        using (var json = new Utf8JsonWriter(buffer))
+        lock (gate)
         {
-            json.WriteStartObject();
-            json.WriteString("event", name);
-            if (levelId is { } id) json.WriteNumber("levelId", id);
-            json.WriteString("time", time.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture));
-            json.WriteEndObject();
+            WriteLine(name, levelId, time);
+            return buffer.WrittenSpan.ToArray();
         }
-        return [.. buffer.WrittenSpan, .. "\n"u8];
     }
 }
