@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Fuzzes the scene-file reader (over the harness's stand-in components, and over the game's own), the preference-file
-# reader and the image decoder with afl-fuzz, each for SECONDS (default 900), in parallel; further arguments pick
+# reader, the image decoder and the HTTP client's answer path (over a server on 127.0.0.1) with afl-fuzz, each for SECONDS (default 900), in parallel; further arguments pick
 # targets. Needs afl++ (Debian package) and the sharpfuzz tool (dotnet tool install --global SharpFuzz.CommandLine
 # --version 2.3.0). Findings land in OUT/findings-TARGET.
 set -euo pipefail
@@ -8,7 +8,7 @@ cd "$(dirname "$0")/.."
 seconds=${1:-900}
 out=${2:-/tmp/velkor-fuzz}
 shift $(( $# < 2 ? $# : 2 ))
-targets=${*:-scene gamescene prefs image}
+targets=${*:-scene gamescene prefs image http}
 export PATH="$PATH:$HOME/.dotnet/tools"
 command -v afl-fuzz >/dev/null || { echo "afl-fuzz is missing: apt-get install afl++"; exit 1; }
 command -v sharpfuzz >/dev/null || { echo "sharpfuzz is missing: dotnet tool install --global SharpFuzz.CommandLine --version 2.3.0"; exit 1; }

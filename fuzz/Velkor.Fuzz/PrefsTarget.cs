@@ -4,9 +4,10 @@ using Velkor.Platform.Prefs;
 namespace Velkor.Fuzz;
 
 /// <summary>
-/// Reads the input as a preference file. A file that is not one must be refused with the reader's
-/// <see cref="FormatException"/>; a file it accepts must be written back and read again to the same entries,
-/// since the store saves whatever it loaded.
+/// Reads the input as the store reads a preference file (keeping the readable entries of a file with bad ones, and
+/// of a newer format). A file that is no preference file must be refused with the reader's
+/// <see cref="FormatException"/>; the entries it keeps must be written back and read again, strictly, to the same
+/// entries, since the store saves whatever it loaded.
 /// </summary>
 static class PrefsTarget
 {
@@ -15,7 +16,7 @@ static class PrefsTarget
         Dictionary<string, PrefEntry> entries;
         try
         {
-            entries = PrefsFile.Read(input);
+            entries = PrefsFile.ReadLenient(input).Entries;
         }
         catch (FormatException)
         {

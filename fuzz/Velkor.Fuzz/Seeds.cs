@@ -102,6 +102,29 @@ static class Seeds
         File.WriteAllBytes(Path.Combine(image, "rgba.png"), Png(5, 5, colorType: 6, bitDepth: 8));
         File.WriteAllBytes(Path.Combine(image, "interlaced.png"), Png(1, 1, colorType: 6, bitDepth: 8, interlaced: true));
         File.WriteAllBytes(Path.Combine(image, "rgb.bmp"), Bmp(3, 2));
+
+        var http = Directory.CreateDirectory(Path.Combine(outDir, "http")).FullName;
+        static string Answer(string status, string headers, string body) =>
+            $"HTTP/1.1 {status}\r\n{headers}Content-Length: {Encoding.Latin1.GetByteCount(body)}\r\nConnection: close\r\n\r\n{body}";
+        var answers = new Dictionary<string, string>
+        {
+            ["text"] = Answer("200 OK", "Content-Type: text/plain; charset=utf-8\r\n", "hello"),
+            ["latin1"] = Answer("200 OK", "Content-Type: text/plain; charset=iso-8859-1\r\n", "caf\u00e9"),
+            ["utf7"] = Answer("200 OK", "Content-Type: text/plain; charset=utf-7\r\n", "+AGEAYgBj-"),
+            ["chunked"] = "HTTP/1.1 200 OK\r\nTransfer-Encoding: chunked\r\nConnection: close\r\n\r\n5\r\nhello\r\n0\r\n\r\n",
+            ["gzip"] = "HTTP/1.1 200 OK\r\nContent-Encoding: gzip\r\nContent-Length: 4\r\nConnection: close\r\n\r\n\u001f\u008b\b\0",
+            ["error"] = Answer("500 Internal Server Error", "", "down"),
+            ["redirect-chain"] = Answer("302 Found", "Location: /1\r\n", "") + HttpTarget.Separator
+                + Answer("301 Moved", "Location: http://127.0.0.1:{port}/2\r\n", "") + HttpTarget.Separator + Answer("200 OK", "", "there"),
+            ["redirect-file"] = Answer("302 Found", "Location: file:///etc/hostname\r\n", ""),
+            ["redirect-ftp"] = Answer("307 Temporary Redirect", "Location: ftp://127.0.0.1:{port}/x\r\n", ""),
+            ["redirect-loop"] = Answer("308 Permanent Redirect", "Location: /0\r\n", ""),
+            ["short"] = "HTTP/1.1 200 OK\r\nContent-Length: 50\r\nConnection: close\r\n\r\nshort",
+        };
+        foreach (var (name, text) in answers) File.WriteAllBytes(Path.Combine(http, name + ".http"), Encoding.Latin1.GetBytes(text));
+        var head = Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: image/png\r\nConnection: close\r\n\r\n");
+        File.WriteAllBytes(Path.Combine(http, "png.http"), [.. head, .. Png(2, 2, colorType: 6, bitDepth: 8)]);
+        File.WriteAllBytes(Path.Combine(http, "bmp.http"), [.. head, .. Bmp(2, 2)]);
     }
 
     /// <summary>A PNG whose rows use the five filter types in turn; a palette image gets PLTE and tRNS.</summary>

@@ -8,6 +8,8 @@ using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
 using Velkor.Platform.Logging;
 using Velkor.Platform.Prefs;
+using Velkor.Platform.SceneFiles;
+using Velkor.Platform.SceneManagement;
 using Velkor.Skarbo;
 using Velkor.Skarbo.Bot;
 
@@ -19,7 +21,8 @@ sealed class GameSession
     public GameSession(HostOptions options, ILogSink? fileSink)
     {
         Engine = new Engine();
-        Engine.Log.AddSink(new ConsoleLogSink());
+        // The check scenes (test, bench, sandbox) exist to be watched, so their console shows every line.
+        Engine.Log.AddSink(new ConsoleLogSink(options.Verbose || options.Scene != HostOptions.GameScene ? null : ShownByDefault));
         if (fileSink is not null) Engine.Log.AddSink(fileSink);
         Options = options;
         // The window sets its mouse as the input source; headless runs have none, unless the bot plays.
@@ -31,6 +34,18 @@ sealed class GameSession
         if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoaded = true);
         Build(Engine, options.Scene, options.DataDirectory);
         Audio.MuteSetting.Apply(Engine, options.Mute);
+    }
+
+    // The host's own info lines, each said once a run and each something the player asked about or should know.
+    static readonly string[] hostLines = ["Screenshot written", "Running headless", "No sound device", "Sound on", "Sound off"];
+
+    /// <summary>Info lines the game's console shows without --verbose: its state and level lines and the host's own.</summary>
+    static bool ShownByDefault(string message)
+    {
+        if (Dorvath.Logging.ConsoleLines.IsHeadline(message)) return true;
+        foreach (var start in hostLines)
+            if (message.StartsWith(start, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     bool levelLoaded;
@@ -51,12 +66,25 @@ sealed class GameSession
         switch (scene)
         {
             case HostOptions.GameScene:
+                var buildList = Path.Combine(PlatformServices.DefaultContentRoot, BuildList.FileName);
+                if (!File.Exists(buildList)) throw new ContentFileException(buildList, "is missing: the game has no list of scenes to boot.");
                 SkarboGame.Install(engine, ConfigDirectory.Resolve(dataDirectory));
                 if (SkarboGame.Boot(engine) is null) engine.Log.Error("The game's first scene could not be opened (see above); nothing to play.");
                 break;
             case BenchScene.Name: BenchScene.Build(engine); break;
             default: ContentScenes.Open(engine, scene, dataDirectory); break;
         }
+    }
+
+    /// <summary>
+    /// The exit code of a run that ended: 1 (and the reason on standard error) when a scene failed to load, so that
+    /// a script or a test sees a broken boot or level; else 0.
+    /// </summary>
+    public int ExitCode()
+    {
+        if (Engine.GetSystem<SceneManager>() is not { FailedLoadCount: > 0 } scenes) return 0;
+        Console.Error.WriteLine($"{scenes.FailedLoadCount} scene load(s) failed during the run; the last: {scenes.LastLoadError}");
+        return 1;
     }
 
     /// <summary>Whether the loop should stop after the frame just run.</summary>
@@ -90,6 +118,6 @@ sealed class HeadlessLoop(GameSession game, HostOptions options)
         }
         while (!game.IsDone(frames));
         engine.Quit();
-        return 0;
+        return game.ExitCode();
     }
 }

@@ -24,6 +24,7 @@ sealed record HostOptions
           --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests); with it
                               the window steps on the fixed 60 fps clock, and --headless reads it too
           --record-input FILE write what the bot, the simulated player or the mouse does as an input script
+          --verbose           show every log line of the game on the console (else warnings, errors, state and level lines)
           --mute              no sound this run (M toggles sound in the window and keeps the choice)
           --version           print the version and exit
           --check-levels      headless: play every level of the build with the win bot and the idle bot; exit 1
@@ -46,6 +47,7 @@ sealed record HostOptions
     public string Scene { get; init; } = GameScene;
     public AutoplayStrategy? Autoplay { get; init; }
     public string? InputScript { get; init; }
+    public bool Verbose { get; init; }
     public bool CheckLevels { get; init; }
     public string? RecordInput { get; init; }
     public PlaytestModel? Playtester { get; init; }
@@ -86,6 +88,7 @@ sealed record HostOptions
                 "--playtest" => options with { Playtest = ParseCount(arg, Value()) },
                 "--playtest-levels" => options with { PlaytestLevels = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
                 "--mute" => options with { Mute = true },
+                "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { Help = true },
                 "--version" => options with { Version = true },
                 "--until-level" => options with { UntilLevel = true },

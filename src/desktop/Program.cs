@@ -1,5 +1,5 @@
 using System.Reflection;
-using Velkor.Platform.Logging;
+using Velkor.Platform.SceneFiles;
 
 namespace Skarbo.Desktop;
 
@@ -10,6 +10,20 @@ static class Program
         typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     static int Main(string[] args)
+    {
+        try
+        {
+            return Run(args);
+        }
+        catch (ContentFileException e)
+        {
+            // A broken build list or scene file the host needs before the first frame: one line, no stack.
+            Console.Error.WriteLine($"Cannot start: {e.Message}");
+            return 1;
+        }
+    }
+
+    static int Run(string[] args)
     {
         HostOptions options;
         try
@@ -43,9 +57,9 @@ static class Program
 
         try
         {
-            if (options.DataDirectory is { } dir) Directory.CreateDirectory(dir);
-            using var fileSink = options.EffectiveLogFile is null ? null : new FileLogSink(options.EffectiveLogFile);
-            var game = new GameSession(options, fileSink);
+            using var storage = DataStorage.Open(options);
+            if (storage is null) return 1;
+            var game = new GameSession(options, storage.LogSink);
             return options.Headless ? new HeadlessLoop(game, options).Run() : new WindowLoop(game, options).Run();
         }
         catch (HostOptionsException e)
@@ -55,7 +69,7 @@ static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"Cannot use the data directory or log file: {e.Message}");
+            Console.Error.WriteLine($"Cannot use a file the run needs: {e.Message}");
             return 2;
         }
     }

@@ -48,6 +48,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         using var recorder = options.RecordInput is { } record ? new InputRecorder(engine, source, record) : null;
         EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
         long frames = 0;
+        var shotFailed = false;
         try
         {
             while (true)
@@ -62,7 +63,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                 renderer.Draw(engine);
                 if (game.IsDone(frames))
                 {
-                    if (options.Screenshot is { } shot) renderer.SaveScreenshot(shot, engine.Log);
+                    if (options.Screenshot is { } shot) shotFailed = !renderer.SaveScreenshot(shot, engine.Log);
                     break;
                 }
             }
@@ -76,7 +77,12 @@ sealed class WindowLoop(GameSession game, HostOptions options)
             renderer.Dispose();
             Raylib.CloseWindow();
         }
-        return 0;
+        if (shotFailed)
+        {
+            Console.Error.WriteLine($"The screenshot '{options.Screenshot}' could not be written.");
+            return 1;
+        }
+        return game.ExitCode();
     }
 
     /// <summary>The game's icon, shipped beside the program; a window without it still plays.</summary>

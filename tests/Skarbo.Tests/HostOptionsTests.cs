@@ -17,6 +17,8 @@ public class HostOptionsTests
         Assert.Equal(AutoplayStrategy.Win, HostOptions.Parse(["--autoplay"]).Autoplay);
         Assert.Equal(AutoplayStrategy.Win, HostOptions.Parse(["--autoplay", "--headless"]).Autoplay);
         Assert.Equal(AutoplayStrategy.Idle, HostOptions.Parse(["--autoplay", "idle", "--frames", "5"]).Autoplay);
+        Assert.True(HostOptions.Parse(["--verbose"]).Verbose);
+        Assert.False(HostOptions.Parse([]).Verbose);
         Assert.True(HostOptions.Parse(["--check-levels"]).CheckLevels);
         var human = HostOptions.Parse(["--autoplay", "human:42"]);
         Assert.Equal((null, PlaytestModel.Human, 42), (human.Autoplay, human.Playtester, human.PlaytesterSeed));
@@ -48,15 +50,18 @@ public class HostOptionsTests
     [InlineData("5 jump", "script.txt:1: cannot read '5 jump'")]
     [InlineData("# comment\n\nx click 1 2", "script.txt:3: a step starts with a frame number")]
     [InlineData("3 key f9", "script.txt:1: cannot read '3 key f9'")]
+    [InlineData("LONG", "script.txt:1: a step starts with a frame number from 1 and an action, not 'xxxxxxxx")]
     public void A_bad_input_script_line_is_named(string text, string message)
     {
         var dir = Directory.CreateTempSubdirectory();
         try
         {
             var path = Path.Combine(dir.FullName, "script.txt");
-            File.WriteAllText(path, text.Replace("\\n", "\n"));
+            File.WriteAllText(path, text == "LONG" ? new string('x', 10_000_000) : text.Replace("\\n", "\n"));
             var e = Assert.Throws<HostOptionsException>(() => Skarbo.Desktop.Input.InputScript.Load(path));
             Assert.Contains(message, e.Message);
+            // A huge bad line is quoted by its start, so the message stays a line.
+            Assert.True(e.Message.Length < 300, $"{e.Message.Length} characters");
         }
         finally
         {

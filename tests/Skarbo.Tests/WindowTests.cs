@@ -132,6 +132,15 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_screenshot_that_cannot_be_written_fails_the_run()
+    {
+        Needs.Display();
+        var (code, output) = RunGame("--scene", "test", "--frames", "3", "--screenshot", "/proc/no-such-place/shot.png");
+        Assert.True(code == 1, $"exit code {code}: {output}");
+        Assert.Contains("The screenshot '/proc/no-such-place/shot.png' could not be written.", output);
+    }
+
+    [Fact]
     public void A_recorded_run_replays_the_same_in_a_window_and_headless()
     {
         Needs.Display();

@@ -5,7 +5,7 @@ namespace Velkor.Core.Data.Extensions;
 
 /// <summary>
 /// Preference operations with an enumeration member as the key (its declared name is the key text), and whole
-/// objects stored as compact JSON of their public members. Main thread only.
+/// objects stored as compact JSON of their public properties and fields. Main thread only.
 /// </summary>
 public static class VelEnumExt
 {
@@ -55,7 +55,7 @@ public static class VelEnumExt
     /// <inheritdoc cref="GetObject(Enum, Type)"/>
     public static T? GetObject<T>(this Enum src) => (T?)GetObject(src, typeof(T));
 
-    /// <summary>Stores <paramref name="value"/> as compact JSON of its public members, under its runtime type (see <see cref="VelJsonTypes"/>).</summary>
+    /// <summary>Stores <paramref name="value"/> as compact JSON of its public properties and fields, under its runtime type (see <see cref="VelJsonTypes"/>).</summary>
     public static void SetObject(this Enum src, object? value) =>
         VelPrefs.SetString(src, value is null ? "null" : JsonSerializer.Serialize(value, VelJsonTypes.Of(value.GetType())));
 }

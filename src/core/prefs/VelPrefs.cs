@@ -36,6 +36,17 @@ public static partial class VelPrefs
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>The slot <paramref name="key"/> was written in, or null when it holds nothing.</summary>
+    public static PrefSlot? SlotOf(string key) => Store.SlotOf(key);
+
+    /// <summary>What <paramref name="key"/> holds as text, whatever its slot: numbers in their invariant round-trip form.</summary>
+    public static string StoredText(string key) => Store.SlotOf(key) switch
+    {
+        PrefSlot.Int => Store.GetInt(key).ToString(CultureInfo.InvariantCulture),
+        PrefSlot.Float => Store.GetFloat(key).ToString("R", CultureInfo.InvariantCulture),
+        _ => Store.GetString(key),
+    };
+
     public static void DeleteKey(string key) => Store.DeleteKey(key);
 
     public static int GetInt(string key) => Store.GetInt(key);

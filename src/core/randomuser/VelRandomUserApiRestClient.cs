@@ -26,6 +26,9 @@ public class VelRandomUserApiRestClient
     {
     }
 
+    /// <summary>The least pause before asking again after a failed request, whatever the wait asked for.</summary>
+    public const float MinRetrySeconds = 1f;
+
     /// <summary>The service endpoint.</summary>
     public string Url { get; }
 
@@ -34,7 +37,8 @@ public class VelRandomUserApiRestClient
 
     /// <summary>
     /// A routine that fetches a portrait at once and then one after every <paramref name="waitSeconds"/> (−1: no
-    /// pause). Network and HTTP errors go to <paramref name="onError"/> and the loop goes on; an answer that is not
+    /// pause). Network and HTTP errors go to <paramref name="onError"/> and the loop goes on, after at least
+    /// <see cref="MinRetrySeconds"/> so that a failing service is not asked every frame; an answer that is not
     /// the expected JSON, or has no users, stops it with an error in the engine log.
     /// </summary>
     public IEnumerator GetRandomUserPicture(Action<Texture> onGet, Action<string>? onError, float waitSeconds)
@@ -47,10 +51,13 @@ public class VelRandomUserApiRestClient
     {
         var http = Engine.RequireCurrent().RequireSystem<HttpService>();
         IsGetRandomUserPictureCancelled = false;
+        var failed = false;
         for (var pass = 0; ; pass++)
         {
-            if (pass > 0 && waitSeconds != -1f) yield return new WaitSeconds(waitSeconds);
+            var pause = failed ? MathF.Max(waitSeconds, MinRetrySeconds) : waitSeconds;
+            if (pass > 0 && pause != -1f) yield return new WaitSeconds(pause);
             if (IsGetRandomUserPictureCancelled) yield break;
+            failed = true;
 
             string address;
             using (var request = http.GetText(Url))
@@ -72,6 +79,7 @@ public class VelRandomUserApiRestClient
                 continue;
             }
             if (IsGetRandomUserPictureCancelled) yield break;
+            failed = false;
             var decoded = image.Image!;
             onGet(new Texture(decoded.Width, decoded.Height, decoded.Rgba) { Name = address });
             if (IsGetRandomUserPictureCancelled) yield break;

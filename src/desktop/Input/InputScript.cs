@@ -42,7 +42,7 @@ static class InputScript
     {
         var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-            throw new HostOptionsException($"{where}: a step starts with a frame number from 1 and an action, not '{line}'.");
+            throw new HostOptionsException($"{where}: a step starts with a frame number from 1 and an action, not '{Shown(line)}'.");
         var action = parts[1].ToLowerInvariant();
         switch (action)
         {
@@ -53,9 +53,15 @@ static class InputScript
             case "key" when parts.Length == 3 && keys.Contains(parts[2].ToLowerInvariant()):
                 return new ScriptStep(frame, action, Vector2.Zero, parts[2].ToLowerInvariant());
             default:
-                throw new HostOptionsException($"{where}: cannot read '{line}'; write FRAME move|click|resize X Y, FRAME down|up or FRAME key {string.Join('|', keys)}.");
+                throw new HostOptionsException($"{where}: cannot read '{Shown(line)}'; write FRAME move|click|resize X Y, FRAME down|up or FRAME key {string.Join('|', keys)}.");
         }
     }
+
+    /// <summary>A bad line as an error message quotes it: cut to its start when long, with its length.</summary>
+    internal static string Shown(string line) =>
+        line.Length <= MaxQuoted ? line : $"{line[..MaxQuoted]}... ({line.Length} characters)";
+
+    const int MaxQuoted = 80;
 
     static bool Number(string text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);

@@ -59,16 +59,33 @@ sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>Writes the last drawn frame, as the player saw it inside the letterbox, to a PNG.</summary>
-    public void SaveScreenshot(string path, EngineLog log)
+    /// <summary>Writes the last frame as a PNG; false when it could not be written (logged).</summary>
+    public bool SaveScreenshot(string path, EngineLog log)
     {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         Raylib.ImageFlipVertical(ref image);
-        var full = Path.GetFullPath(path);
-        var directory = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
-        if (Raylib.ExportImage(image, full)) log.Info($"Screenshot written to {full}");
-        else log.Error($"Could not write the screenshot to {full}");
-        Raylib.UnloadImage(image);
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var directory = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(directory)) Directory.CreateDirectory(directory);
+            if (Raylib.ExportImage(image, full))
+            {
+                log.Info($"Screenshot written to {full}");
+                return true;
+            }
+            log.Error($"Could not write the screenshot to {full}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            log.Error($"Could not write the screenshot to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     void Fit()

@@ -4,6 +4,7 @@ using Velkor.Core.DesignPatterns.Singleton;
 using Velkor.Core.Reactive;
 using Velkor.HyperCasual.Level.Events;
 using Velkor.HyperCasual.Level.Model;
+using Velkor.HyperCasual.Presentation.View;
 using Velkor.Platform;
 using Velkor.Platform.SceneManagement;
 
@@ -56,11 +57,18 @@ public class VhcLevelLoadService : VelGlobalSingletonBase<IVhcLevelLoadService, 
             if (tutorial.IsMatch(name)) isTutorial = true;
             else if (level.IsMatch(name)) isTutorial = false;
             else continue;
+            // The pattern's \d also matches other scripts' digits; a level number is ASCII digits that fit an int.
+            var number = digits.Match(name).Value;
+            if (!number.All(char.IsAsciiDigit) || !int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var levelIndex))
+            {
+                Engine.Log.Error($"The level scene '{name}' ({path}) is skipped: its number '{number}' is not a level number of ASCII digits up to {int.MaxValue}.", this);
+                continue;
+            }
             levelScenes.Add(new VhcLevelScene
             {
                 BuildIndex = buildIndex,
                 IsTutorial = isTutorial,
-                LevelIndex = int.Parse(digits.Match(name).Value, NumberStyles.None, CultureInfo.InvariantCulture),
+                LevelIndex = levelIndex,
                 Name = name,
                 Path = path,
             });
@@ -88,7 +96,11 @@ public class VhcLevelLoadService : VelGlobalSingletonBase<IVhcLevelLoadService, 
         var scene = Find(levelIndex);
         if (scene is not null)
         {
-            scene.LoadAsync();
+            scene.LoadAsync().Completed += op =>
+            {
+                // The scene manager has logged why; the player gets a way on instead of the loading screen for good.
+                if (op.Error is not null) VhcLevelLoadErrorView.Show(scene, LoadFirstLevel);
+            };
             return;
         }
         Engine.Log.Error(levelScenes.Count == 0
@@ -100,7 +112,8 @@ public class VhcLevelLoadService : VelGlobalSingletonBase<IVhcLevelLoadService, 
     {
         var info = LevelInfoService!.LevelInfo!;
         IncreaseCurrentLevelIndex();
-        info.FakeLevelIndex++;
+        // The shown level number only grows; at its largest it stays there rather than wrap negative.
+        if (info.FakeLevelIndex < int.MaxValue) info.FakeLevelIndex++;
         if (levelScenes.Count > 0)
         {
             // An index the build no longer has (a stored record from a longer build) wraps to the front.
@@ -113,6 +126,15 @@ public class VhcLevelLoadService : VelGlobalSingletonBase<IVhcLevelLoadService, 
                 scene = At(info.CurrentLevelIndex);
             }
         }
+        LevelInfoService.Save();
+        RestartLevel();
+    }
+
+    /// <summary>Goes back to the first level of the build, stored as the level to play.</summary>
+    public virtual void LoadFirstLevel()
+    {
+        if (levelScenes.Count == 0) return;
+        LevelInfoService!.LevelInfo!.CurrentLevelIndex = levelScenes[0].LevelIndex;
         LevelInfoService.Save();
         RestartLevel();
     }
@@ -150,8 +172,8 @@ public class VhcLevelLoadService : VelGlobalSingletonBase<IVhcLevelLoadService, 
     public virtual bool IncreaseCurrentLevelIndex()
     {
         var info = LevelInfoService!.LevelInfo!;
-        info.CurrentLevelIndex++;
-        if (info.CurrentLevelIndex != levelScenes.Count) return true;
+        if (info.CurrentLevelIndex < int.MaxValue) info.CurrentLevelIndex++;
+        if (info.CurrentLevelIndex != levelScenes.Count && info.CurrentLevelIndex != int.MaxValue) return true;
         info.CurrentLevelIndex = levelScenes.Count > 0 ? levelScenes[0].LevelIndex : 0;
         return false;
     }
@@ -161,14 +183,27 @@ public class VhcLevelLoadService : VelGlobalSingletonBase<IVhcLevelLoadService, 
 
     /// <summary>
     /// A stored level that this build does not have (a build with fewer levels than the record) would leave the
-    /// player on the boot screen: it is reported, and the first level is played instead.
+    /// player on the boot screen: it is reported, and the first level is played instead. A shown level number below
+    /// zero is no level a player reached: it becomes the number of the level played. The record is saved, since the
+    /// level label and the analytics report what is stored.
     /// </summary>
     void RecoverStoredLevel()
     {
         var info = LevelInfoService!.LevelInfo!;
-        if (levelScenes.Count == 0 || Find(info.CurrentLevelIndex) is not null) return;
-        LoadLevel(info.CurrentLevelIndex);
-        info.CurrentLevelIndex = levelScenes[0].LevelIndex;
+        if (levelScenes.Count == 0) return;
+        var changed = false;
+        if (Find(info.CurrentLevelIndex) is null)
+        {
+            LoadLevel(info.CurrentLevelIndex);
+            info.CurrentLevelIndex = levelScenes[0].LevelIndex;
+            changed = true;
+        }
+        if (info.FakeLevelIndex < 0)
+        {
+            info.FakeLevelIndex = Math.Max(0, levelScenes.FindIndex(s => s.LevelIndex == info.CurrentLevelIndex));
+            changed = true;
+        }
+        if (changed) LevelInfoService.Save();
     }
 
     VhcLevelScene? Find(int levelIndex) => levelScenes.Find(s => s.LevelIndex == levelIndex);

@@ -4,6 +4,7 @@ using Velkor.Core.Data.Cache.Prefs;
 using Velkor.Core.Data.Extensions;
 using Velkor.HyperCasual.Data.Cache.Prefs.Model;
 using Velkor.Platform.Logging;
+using Velkor.Platform.Prefs;
 
 namespace Velkor.HyperCasual;
 
@@ -20,6 +21,11 @@ static class VhcStoredRecord
     /// </summary>
     public static T? Read<T>(VhcPrefKeys key) where T : class
     {
+        if (VelPrefs.SlotOf(VelPrefs.KeyText(key)) is { } slot and not PrefSlot.String)
+        {
+            KeepAside(key, $"it is stored as {(slot == PrefSlot.Int ? "an int" : "a float")}, not as the record's text");
+            return null;
+        }
         try
         {
             return key.GetObject<T>();
@@ -40,7 +46,7 @@ static class VhcStoredRecord
         var backup = keyText + DamagedInfix + stamp;
         // Never over an earlier backup: each one is somebody's lost progress.
         for (var n = 1; VelPrefs.HasKey(backup); n++) backup = $"{keyText}{DamagedInfix}{stamp}-{n}";
-        VelPrefs.SetString(backup, VelPrefs.GetString(keyText));
+        VelPrefs.SetString(backup, VelPrefs.StoredText(keyText));
         Log.Error($"The stored record '{keyText}' cannot be read ({reason}); its text was kept under '{backup}' and a new record was started.");
     }
 }

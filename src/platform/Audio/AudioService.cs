@@ -1,4 +1,7 @@
 
+using Velkor.Platform.IO;
+using Velkor.Platform.SceneFiles;
+
 namespace Velkor.Platform.Audio;
 
 /// <summary>
@@ -136,7 +139,7 @@ public sealed class AudioService : EngineSystem
             Engine.Log.Error($"Sound clip '{path}' cannot be loaded: this engine's audio has no content folder. It plays silent.");
             return null;
         }
-        var full = Path.GetFullPath(Path.Combine(contentRoot, path));
+        var full = path.Contains('\0') ? "" : Path.GetFullPath(Path.Combine(contentRoot, path));
         if (!full.StartsWith(contentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
             Engine.Log.Error($"Sound clip '{path}' lies outside the content folder; it plays silent.");
@@ -144,7 +147,8 @@ public sealed class AudioService : EngineSystem
         }
         try
         {
-            return WaveFile.Decode(path, File.ReadAllBytes(full));
+            // A clip is a content file like any other: a regular file of the folder, of a bounded size.
+            return WaveFile.Decode(path, RegularFile.ReadAll(full, contentRoot, ContentReader.MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -72,9 +72,9 @@ internal static class TextDecoding
             {
                 encoding = Encoding.GetEncoding(charset.Trim('"', ' '));
             }
-            catch (ArgumentException)
+            catch (Exception e) when (e is ArgumentException or NotSupportedException)
             {
-                // An unknown charset falls back to UTF-8, the web's default.
+                // An unknown or refused charset (UTF-7 is switched off in .NET) falls back to UTF-8, the web's default.
             }
         }
         return encoding.GetString(body);

@@ -5,25 +5,43 @@ namespace Velkor.Platform.Http;
 /// <summary>
 /// HTTP GET of text and of images through one shared client. Requests run on the thread pool; each completes on
 /// the main thread, during a frame (posted work), with its result or its error text. Start requests on the main
-/// thread.
+/// thread. Redirects are followed here, to http and https addresses only (never from https to http), at most
+/// <see cref="MaxRedirects"/> times; any other target is an error and is never dialled.
 /// </summary>
-public sealed class HttpService(HttpSettings? settings = null) : EngineSystem
+public sealed class HttpService : EngineSystem
 {
+    public const int MaxRedirects = 5;
+
     // One client for the process: sockets are pooled and DNS changes are picked up as pooled connections retire.
-    static readonly HttpClient client = new(new SocketsHttpHandler
-    {
-        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
-        AutomaticDecompression = DecompressionMethods.All,
-    })
-    {
-        Timeout = Timeout.InfiniteTimeSpan,
-    };
+    static readonly HttpClient shared = CreateClient(new SocketsHttpHandler());
 
     readonly HashSet<HttpOperation> inFlight = [];
+    readonly HttpClient client;
 
     public override int Order => SystemOrder.Http;
 
-    public HttpSettings Settings { get; } = settings ?? new HttpSettings();
+    public HttpService(HttpSettings? settings = null)
+        : this(settings, shared)
+    {
+    }
+
+    /// <summary>A service over its own client (tests and the fuzzing harness restrict where it may connect).</summary>
+    internal HttpService(HttpSettings? settings, HttpClient client)
+    {
+        Settings = settings ?? new HttpSettings();
+        this.client = client;
+    }
+
+    /// <summary>A client as the service expects it: no automatic redirects, no timeout of its own.</summary>
+    internal static HttpClient CreateClient(SocketsHttpHandler handler)
+    {
+        handler.PooledConnectionLifetime = TimeSpan.FromMinutes(2);
+        handler.AutomaticDecompression = DecompressionMethods.All;
+        handler.AllowAutoRedirect = false;
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    public HttpSettings Settings { get; }
 
     public int InFlightCount => inFlight.Count;
 
@@ -41,9 +59,19 @@ public sealed class HttpService(HttpSettings? settings = null) : EngineSystem
             MaxImageDimension = Settings.MaxImageDimension,
         };
         inFlight.Add(op);
+        var http = client;
         _ = Task.Run(async () =>
         {
-            var error = await Run(op, limits).ConfigureAwait(false);
+            string? error;
+            try
+            {
+                error = await Run(http, op, limits).ConfigureAwait(false);
+            }
+            catch (Exception e)
+            {
+                // Whatever the client or a decoder throws, the request completes: a caller waits on nothing else.
+                error = $"The request for '{op.Url}' failed: {e.GetType().Name}: {e.Message}";
+            }
             engine.Post(() =>
             {
                 inFlight.Remove(op);
@@ -54,9 +82,9 @@ public sealed class HttpService(HttpSettings? settings = null) : EngineSystem
     }
 
     /// <summary>Runs on the thread pool; returns the error text, or null after storing the body.</summary>
-    static async Task<string?> Run(HttpOperation op, HttpSettings limits)
+    static async Task<string?> Run(HttpClient client, HttpOperation op, HttpSettings limits)
     {
-        if (!Uri.TryCreate(op.Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(op.Url, UriKind.Absolute, out var uri) || !IsWeb(uri))
             return $"'{op.Url}' is not an absolute http or https address.";
         CancellationTokenSource timeout;
         try
@@ -72,7 +100,26 @@ public sealed class HttpService(HttpSettings? settings = null) : EngineSystem
             timeout.CancelAfter(limits.Timeout);
             try
             {
-                using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                for (var redirects = 0; IsRedirect(response); redirects++)
+                {
+                    var location = response.Headers.Location;
+                    var from = uri;
+                    response.Dispose();
+                    if (location is null)
+                        return $"The answer from '{from}' is a redirect without a Location.";
+                    var next = location.IsAbsoluteUri ? location : new Uri(from, location);
+                    if (!IsWeb(next))
+                        return $"The answer from '{from}' redirects to '{location}', which is not an http or https address; it was not followed.";
+                    // As the client's own redirects do: never from an encrypted address to a plain one.
+                    if (from.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+                        return $"The answer from '{from}' redirects to the unencrypted '{next}'; it was not followed.";
+                    if (redirects == MaxRedirects)
+                        return $"The request for '{op.Url}' was redirected more than {MaxRedirects} times.";
+                    uri = next;
+                    response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+                }
+                using var _ = response;
                 op.StatusCode = (int)response.StatusCode;
                 if (!response.IsSuccessStatusCode)
                     return $"HTTP/{response.Version} {(int)response.StatusCode} {response.ReasonPhrase}";
@@ -104,6 +151,10 @@ public sealed class HttpService(HttpSettings? settings = null) : EngineSystem
             }
         }
     }
+
+    static bool IsWeb(Uri uri) => uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps;
+
+    static bool IsRedirect(HttpResponseMessage response) => (int)response.StatusCode is 301 or 302 or 303 or 307 or 308;
 
     static async Task<byte[]> ReadCapped(HttpContent content, long cap, CancellationToken token)
     {

@@ -5,7 +5,8 @@ namespace Velkor.Platform.Http;
 /// <summary>
 /// Checks that every length-prefixed block of a PNG or JPEG body lies inside the body before the decoder sees it:
 /// the decoder skips a block by its stated length, and a skip past the end of the body (or a PNG length of 2^31
-/// or more, which it reads as negative) leaves it looping forever on the same bytes.
+/// or more, which it reads as negative) leaves it looping forever on the same bytes. A BMP must hold every pixel
+/// row its header claims: the decoder would fill a missing body with zeros and call that an image.
 /// </summary>
 internal static class ImageStructure
 {
@@ -15,6 +16,36 @@ internal static class ImageStructure
     {
         if (body.StartsWith(PngSignature)) CheckPng(body);
         else if (body.StartsWith((ReadOnlySpan<byte>)[0xFF, 0xD8])) CheckJpeg(body);
+        else if (body.StartsWith("BM"u8)) CheckBmp(body);
+    }
+
+    static void CheckBmp(ReadOnlySpan<byte> b)
+    {
+        if (b.Length < 26) throw new BodyException($"The BMP image is cut short: its header needs 26 bytes, and the body has {b.Length}.");
+        var dataOffset = BinaryPrimitives.ReadUInt32LittleEndian(b[10..]);
+        var headerSize = BinaryPrimitives.ReadUInt32LittleEndian(b[14..]);
+        long width, height, bitsPerPixel, compression = 0;
+        if (headerSize == 12)
+        {
+            width = BinaryPrimitives.ReadUInt16LittleEndian(b[18..]);
+            height = BinaryPrimitives.ReadUInt16LittleEndian(b[20..]);
+            bitsPerPixel = BinaryPrimitives.ReadUInt16LittleEndian(b[24..]);
+        }
+        else
+        {
+            if (b.Length < 34) throw new BodyException($"The BMP image is cut short: its header needs 34 bytes, and the body has {b.Length}.");
+            width = Math.Abs((long)BinaryPrimitives.ReadInt32LittleEndian(b[18..]));
+            height = Math.Abs((long)BinaryPrimitives.ReadInt32LittleEndian(b[22..]));
+            bitsPerPixel = BinaryPrimitives.ReadUInt16LittleEndian(b[28..]);
+            compression = BinaryPrimitives.ReadUInt32LittleEndian(b[30..]);
+        }
+        if (dataOffset > b.Length) throw new BodyException($"The BMP image is cut short: its pixels start at byte {dataOffset}, and the body has {b.Length}.");
+        // Run-length bodies have no fixed size; uncompressed and bit-field ones hold every row in full.
+        if (compression is not (0 or 3)) return;
+        var rowBytes = (width * bitsPerPixel + 31) / 32 * 4;
+        var needed = dataOffset + rowBytes * height;
+        if (needed > b.Length)
+            throw new BodyException($"The BMP image is cut short: its header claims {width} x {height} pixels, {needed} bytes in all, and the body has {b.Length}.");
     }
 
     static void CheckPng(ReadOnlySpan<byte> b)

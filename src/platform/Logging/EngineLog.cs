@@ -157,28 +157,8 @@ public sealed class EngineLog
         length += value.Length;
     }
 
-    internal void Append(int value, string? format)
-    {
-        int written;
-        while (!value.TryFormat(buffer.AsSpan(length), out written, format, CultureInfo.CurrentCulture)) Reserve(buffer.Length);
-        length += written;
-    }
-
-    internal void Append(long value, string? format)
-    {
-        int written;
-        while (!value.TryFormat(buffer.AsSpan(length), out written, format, CultureInfo.CurrentCulture)) Reserve(buffer.Length);
-        length += written;
-    }
-
-    internal void Append(float value, string? format)
-    {
-        int written;
-        while (!value.TryFormat(buffer.AsSpan(length), out written, format, CultureInfo.CurrentCulture)) Reserve(buffer.Length);
-        length += written;
-    }
-
-    internal void Append(double value, string? format)
+    // Constrained, so a number is formatted in place without being boxed.
+    internal void Append<T>(T value, string? format) where T : ISpanFormattable
     {
         int written;
         while (!value.TryFormat(buffer.AsSpan(length), out written, format, CultureInfo.CurrentCulture)) Reserve(buffer.Length);

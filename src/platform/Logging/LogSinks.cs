@@ -1,14 +1,26 @@
 namespace Velkor.Platform.Logging;
 
-/// <summary>Info lines to standard output, warnings and errors to standard error.</summary>
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>
+/// Info lines to standard output, warnings and errors to standard error, as plain text: rich-text markup is
+/// stripped (a file sink keeps the lines as written). With <paramref name="showInfo"/>, only the info lines it
+/// accepts are written; warnings and errors always are.
+/// </summary>
+public sealed class ConsoleLogSink(Func<string, bool>? showInfo = null) : ILogSink
 {
     public void Write(in LogEntry entry)
     {
+        if (entry.Level == LogLevel.Info && showInfo is not null && !showInfo(entry.Message)) return;
 #pragma warning disable RS0030 // The console log sink is the one place outside the desktop host that writes to the console.
         var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
 #pragma warning restore RS0030
-        writer.WriteLine(entry.Format());
+        writer.WriteLine(Plain(entry.Format()));
+    }
+
+    /// <summary>The line as a terminal shows it: no markup, no trailing line breaks.</summary>
+    public static string Plain(string line)
+    {
+        var text = line.Contains('<') ? UI.RichText.Strip(line) : line;
+        return text.TrimEnd('\r', '\n');
     }
 }
 
@@ -49,9 +61,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Closes the file; a last flush that fails (a full disk) is not the caller's failure.</summary>
     public void Dispose()
     {
-        lock (gate) writer.Dispose();
+        lock (gate)
+        {
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+            }
+        }
     }
 }
 

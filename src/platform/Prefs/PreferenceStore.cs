@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text;
+using Velkor.Platform.IO;
 
 namespace Velkor.Platform.Prefs;
 
@@ -13,7 +14,10 @@ namespace Velkor.Platform.Prefs;
 /// (0, 0 or the empty text), not the caller's default, which applies only to absent keys.
 /// The file is read when the store is added to the engine (leftover temporary files of an interrupted save are
 /// removed then; a file that is not a store is moved aside as <c>prefs.json.damaged-&lt;UTC time&gt;</c>, reported,
-/// and the store starts empty). It is written at the end of every frame that changed the store and at quit, after
+/// and the store starts empty; a file with some unreadable entries is moved aside the same way, but its readable
+/// entries stay and are written back at the end of the first frame; a file of a newer format is read as far as
+/// this format goes and never overwritten; only a regular file of the directory up to <see cref="MaxFileBytes"/> is
+/// read, anything else is kept aside unread). It is written at the end of every frame that changed the store and at quit, after
 /// the quit hooks: a temporary file in the same directory, flushed to disk, renamed over the old file, then the
 /// directory flushed, so that a crash at any point leaves the old or the new file whole. A failed save is logged,
 /// the old file stays, and the store tries again at its next change or at quit.
@@ -21,6 +25,9 @@ namespace Velkor.Platform.Prefs;
 public sealed class PreferenceStore : EngineSystem
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>The largest preference file read; a longer one is kept aside like a damaged one.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
     const string TempSuffix = ".tmp";
     const string DamagedInfix = ".damaged-";
 
@@ -30,6 +37,7 @@ public sealed class PreferenceStore : EngineSystem
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     bool changedThisFrame;
     bool loaded;
+    string? readOnlyReason = "could not be read at start and is kept as it was";
 
     public override int Order => SystemOrder.Preferences;
 
@@ -136,8 +144,13 @@ public sealed class PreferenceStore : EngineSystem
         byte[] bytes;
         try
         {
-            if (!File.Exists(FilePath)) return;
-            bytes = File.ReadAllBytes(FilePath);
+            if (!Path.Exists(FilePath) && new FileInfo(FilePath).LinkTarget is null) return;
+            bytes = RegularFile.ReadAll(FilePath, Directory, MaxFileBytes);
+        }
+        catch (RefusedFileException e)
+        {
+            KeepDamaged(e.Message);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -145,15 +158,30 @@ public sealed class PreferenceStore : EngineSystem
             Log($"The preference file '{FilePath}' cannot be read ({e.Message}); the store starts empty and will not overwrite it.");
             return;
         }
+        PrefsReadResult read;
         try
         {
-            foreach (var (k, v) in PrefsFile.Read(bytes)) entries[k] = v;
+            read = PrefsFile.ReadLenient(bytes);
         }
         catch (FormatException e)
         {
-            entries.Clear();
             KeepDamaged(e.Message);
+            return;
         }
+        foreach (var (k, v) in read.Entries) entries[k] = v;
+        if (read.IsNewer)
+        {
+            IsReadOnly = true;
+            // Said once here; the saves it refuses later say nothing more.
+            readOnlyReason = null;
+            Engine.Log.Warning($"The preference file '{FilePath}' was written by a newer version of the game (format {read.Format}); "
+                + "it is read as far as this version understands it, and nothing will be saved over it.", this);
+            return;
+        }
+        if (read.BadEntries.Count == 0) return;
+        // The readable entries stay and are written back as a whole file; the damaged original is kept aside.
+        if (KeepDamaged(string.Join("; ", read.BadEntries), $"the store keeps its other {entries.Count} entr{(entries.Count == 1 ? "y" : "ies")}"))
+            Changed();
     }
 
     void RemoveLeftoverTemporaries()
@@ -172,8 +200,10 @@ public sealed class PreferenceStore : EngineSystem
         }
     }
 
-    void KeepDamaged(string reason)
+    /// <summary>Moves the file aside; false when that failed and saving is off.</summary>
+    bool KeepDamaged(string reason, string? kept = null)
     {
+        kept ??= "the store starts empty";
 #pragma warning disable RS0030 // The name of a kept-aside file tells the player's support when it happened: wall-clock time.
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
 #pragma warning restore RS0030
@@ -184,8 +214,8 @@ public sealed class PreferenceStore : EngineSystem
             {
                 // Never over an earlier damaged copy: each one is somebody's lost data.
                 File.Move(FilePath, aside, overwrite: false);
-                Log($"The preference file '{FilePath}' is damaged ({reason}); it was kept as '{aside}' and the store starts empty.");
-                return;
+                Log($"The preference file '{FilePath}' is damaged ({reason}); it was kept as '{aside}' and {kept}.");
+                return true;
             }
             catch (IOException) when (File.Exists(aside))
             {
@@ -193,12 +223,13 @@ public sealed class PreferenceStore : EngineSystem
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 IsReadOnly = true;
-                Log($"The preference file '{FilePath}' is damaged ({reason}) and could not be moved aside to '{aside}' ({e.Message}); the store starts empty and will not overwrite it.");
-                return;
+                Log($"The preference file '{FilePath}' is damaged ({reason}) and could not be moved aside to '{aside}' ({e.Message}); {kept} and will not overwrite it.");
+                return false;
             }
         }
         IsReadOnly = true;
         Log($"The preference file '{FilePath}' is damaged ({reason}) and no free name was left to keep it aside; the store will not overwrite it.");
+        return false;
     }
 
     /// <summary>Writes the store now; false when it failed (logged) or saving is off. The old file stays on failure.</summary>
@@ -206,7 +237,7 @@ public sealed class PreferenceStore : EngineSystem
     {
         if (IsReadOnly)
         {
-            Log($"The preferences were not saved: '{FilePath}' could not be read at start and is kept as it was.");
+            if (readOnlyReason is not null) Log($"The preferences were not saved: '{FilePath}' {readOnlyReason}.");
             return false;
         }
         var tmp = FilePath + TempSuffix;

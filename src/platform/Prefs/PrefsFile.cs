@@ -53,50 +53,96 @@ internal static class PrefsFile
         w.WriteEndObject();
     }
 
-    /// <summary>The entries of a stored file.</summary>
+    /// <summary>The entries of a stored file of this format; any fault in it is an error.</summary>
     /// <exception cref="FormatException">The bytes are not a preference file; the message says why.</exception>
     public static Dictionary<string, PrefEntry> Read(ReadOnlySpan<byte> bytes)
+    {
+        var result = Read(bytes, lenient: false);
+        if (result.IsNewer) throw new FormatException($"the format is {result.Format}, newer than {Format}");
+        return result.Entries;
+    }
+
+    /// <summary>
+    /// The readable entries of a stored file: an entry that holds no value of its slot (or repeats a key) is left
+    /// out and named in <see cref="PrefsReadResult.BadEntries"/>. A file of a newer format is read as far as this
+    /// format goes (members and slots it does not know are passed over).
+    /// </summary>
+    /// <exception cref="FormatException">The bytes are no preference file at all; the message says why.</exception>
+    public static PrefsReadResult ReadLenient(ReadOnlySpan<byte> bytes) => Read(bytes, lenient: true);
+
+    static PrefsReadResult Read(ReadOnlySpan<byte> bytes, bool lenient)
     {
         if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         if (bytes.IsEmpty) throw new FormatException("the file is empty");
         try
         {
+            var format = FindFormat(bytes);
+            var newer = format > Format;
             var r = new Utf8JsonReader(bytes, readerOptions);
             var entries = new Dictionary<string, PrefEntry>(StringComparer.Ordinal);
+            var bad = new List<string>();
             Expect(ref r, JsonTokenType.StartObject, "the file is not a JSON object");
-            var sawFormat = false;
             var sawEntries = false;
             while (Next(ref r) != JsonTokenType.EndObject)
             {
                 var name = r.GetString();
                 Next(ref r);
-                if (name == "format" && !sawFormat)
-                {
-                    if (r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out var format) || format != Format)
-                        throw new FormatException($"the format is not {Format}");
-                    sawFormat = true;
-                }
-                else if (name == "entries" && !sawEntries)
+                if (name == "format") continue;
+                if (name == "entries" && !sawEntries)
                 {
                     if (r.TokenType != JsonTokenType.StartObject) throw new FormatException("\"entries\" is not an object");
                     while (Next(ref r) != JsonTokenType.EndObject)
                     {
                         var key = r.GetString()!;
                         Next(ref r);
-                        if (!entries.TryAdd(key, ReadEntry(ref r, key))) throw new FormatException($"the key \"{key}\" appears twice");
+                        var start = r;
+                        try
+                        {
+                            var entry = ReadEntry(ref r, key);
+                            if (!entries.TryAdd(key, entry)) throw new FormatException($"the key \"{key}\" appears twice");
+                        }
+                        catch (FormatException e) when (lenient || newer)
+                        {
+                            r = start;
+                            r.Skip();
+                            bad.Add(e.Message);
+                        }
                     }
                     sawEntries = true;
                 }
+                else if (newer) r.Skip();
                 else throw new FormatException($"unexpected member \"{name}\"");
             }
-            if (!sawFormat || !sawEntries) throw new FormatException("\"format\" or \"entries\" is missing");
+            if (!sawEntries) throw new FormatException("\"format\" or \"entries\" is missing");
             if (r.Read()) throw new FormatException("there is text after the JSON object");
-            return entries;
+            return new PrefsReadResult(entries, newer ? [] : bad, format);
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             throw new FormatException(e.Message, e);
         }
+    }
+
+    /// <summary>The file's "format" number, read first since it decides how the rest is read.</summary>
+    static int FindFormat(ReadOnlySpan<byte> bytes)
+    {
+        var r = new Utf8JsonReader(bytes, readerOptions);
+        Expect(ref r, JsonTokenType.StartObject, "the file is not a JSON object");
+        int? format = null;
+        while (Next(ref r) != JsonTokenType.EndObject)
+        {
+            var name = r.GetString();
+            Next(ref r);
+            if (name == "format")
+            {
+                if (format is not null) throw new FormatException("\"format\" appears twice");
+                if (r.TokenType != JsonTokenType.Number || !r.TryGetInt32(out var f) || f < Format)
+                    throw new FormatException($"the format is not {Format}");
+                format = f;
+            }
+            else r.Skip();
+        }
+        return format ?? throw new FormatException("\"format\" or \"entries\" is missing");
     }
 
     static PrefEntry ReadEntry(ref Utf8JsonReader r, string key)
@@ -144,4 +190,11 @@ internal static class PrefsFile
     {
         if (Next(ref r) != type) throw new FormatException(problem);
     }
+}
+
+/// <summary>What a lenient read found: the readable entries, why each other one was left out, and the file's format.</summary>
+internal sealed record PrefsReadResult(Dictionary<string, PrefEntry> Entries, IReadOnlyList<string> BadEntries, int Format)
+{
+    /// <summary>Written by a newer version of the program, which must not be overwritten by this one.</summary>
+    public bool IsNewer => Format > PrefsFile.Format;
 }

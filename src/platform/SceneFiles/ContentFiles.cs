@@ -5,10 +5,13 @@ public sealed class ContentFiles(string root)
 {
     public string Root { get; } = Path.GetFullPath(root);
 
-    /// <summary>The full path of a content-relative path, or null when it is rooted or climbs out of the folder.</summary>
+    /// <summary>
+    /// The full path of a content-relative path, or null when it is rooted, climbs out of the folder or holds a NUL
+    /// character (which no file name may hold, and which the path functions refuse with an exception).
+    /// </summary>
     public string? Resolve(string relative)
     {
-        if (relative.Length == 0 || Path.IsPathRooted(relative)) return null;
+        if (relative.Length == 0 || relative.Contains('\0') || Path.IsPathRooted(relative)) return null;
         var full = Path.GetFullPath(Path.Combine(Root, relative.Replace('\\', '/')));
         var prefix = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
         return full.StartsWith(prefix, StringComparison.Ordinal) ? full : null;

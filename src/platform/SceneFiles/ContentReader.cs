@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Velkor.Platform.IO;
 
 namespace Velkor.Platform.SceneFiles;
 
@@ -12,12 +13,20 @@ public static class ContentReader
         MaxDepth = 128,
     };
 
-    public static ContentNode ReadFile(string fullPath, string displayName)
+    /// <summary>The largest content file read; anything longer is refused unread.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>Reads a regular file of the content folder <paramref name="contentRoot"/> (a link may not lead out of it).</summary>
+    public static ContentNode ReadFile(string fullPath, string displayName, string contentRoot)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(fullPath);
+            bytes = RegularFile.ReadAll(fullPath, contentRoot, MaxFileBytes);
+        }
+        catch (RefusedFileException e)
+        {
+            throw new ContentFileException(displayName, $"is refused: {e.Message}", inner: e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -29,6 +38,7 @@ public static class ContentReader
     public static ContentNode Read(ReadOnlySpan<byte> utf8, string displayName)
     {
         if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+        if (utf8.Trim(" \t\r\n"u8).IsEmpty) throw new ContentFileException(displayName, "is empty; a content file holds one JSON object.", line: 1);
         var reader = new Utf8JsonReader(utf8, options);
         var lines = new LineCounter(utf8);
         try

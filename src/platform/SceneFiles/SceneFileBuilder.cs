@@ -149,7 +149,7 @@ internal sealed class SceneFileBuilder
                 ?? throw new ContentFileException(site.File, $"the prefab path '{prefabPath}' leaves the content folder.", site.ObjectPath, "prefab", line);
             if (!File.Exists(full))
                 throw new ContentFileException(site.File, $"the prefab '{prefabPath}' does not exist.", site.ObjectPath, "prefab", line);
-            root = ContentReader.ReadFile(full, prefabPath);
+            root = ContentReader.ReadFile(full, prefabPath, files.Root);
             prefabNodes[prefabPath] = root;
         }
         prefabScope = new ObjectScope(prefabPath);

@@ -30,14 +30,15 @@ public sealed class BuildList
     {
         var full = System.IO.Path.Combine(contentRoot, FileName);
         if (!File.Exists(full)) return Empty;
-        var root = ContentReader.ReadFile(full, FileName);
+        // Named in full: a broken build list is met before anything else can say which content folder it is.
+        var root = ContentReader.ReadFile(full, full, contentRoot);
         if (root.Kind != ContentNodeKind.Object || root["scenes"] is not { Kind: ContentNodeKind.Array } list)
-            throw new ContentFileException(FileName, "must be an object with a \"scenes\" array of scene paths.", line: root.Line);
+            throw new ContentFileException(full, "must be an object with a \"scenes\" array of scene paths.", line: root.Line);
         var paths = new List<string>();
         foreach (var item in list.Items)
         {
             if (item.Kind != ContentNodeKind.String || item.Text!.Length == 0)
-                throw new ContentFileException(FileName, $"a scene entry is a non-empty path string, not {item.Describe()}.", field: "scenes", line: item.Line);
+                throw new ContentFileException(full, $"a scene entry is a non-empty path string, not {item.Describe()}.", field: "scenes", line: item.Line);
             paths.Add(item.Text);
         }
         return FromScenes(paths);

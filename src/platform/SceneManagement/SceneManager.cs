@@ -48,6 +48,12 @@ public sealed class SceneManager : EngineSystem
     /// <summary>Runs after a scene's objects are torn down.</summary>
     public event Action<Scene>? SceneUnloaded;
 
+    /// <summary>Loads that failed so far (a broken file, no such scene); a host reports them in its exit code.</summary>
+    public int FailedLoadCount { get; private set; }
+
+    /// <summary>Why the last failed load failed, or null.</summary>
+    public string? LastLoadError { get; private set; }
+
     /// <summary>Loads still waiting for their frame.</summary>
     public int PendingLoadCount => pending.Count;
 
@@ -130,7 +136,7 @@ public sealed class SceneManager : EngineSystem
     BuildScene? Check(int buildIndex, LoadSceneMode mode)
     {
         if ((uint)buildIndex < (uint)Build.Count) return Build.Scenes[buildIndex];
-        Engine.Log.Error($"Cannot load the scene at build index {buildIndex} ({mode}): the build has {Build.Count} scene(s), 0 to {Build.Count - 1}.");
+        Failed($"Cannot load the scene at build index {buildIndex} ({mode}): the build has {Build.Count} scene(s), 0 to {Build.Count - 1}.");
         return null;
     }
 
@@ -138,7 +144,7 @@ public sealed class SceneManager : EngineSystem
     {
         var index = Build.IndexOf(nameOrPath);
         if (index < 0)
-            Engine.Log.Error($"Cannot load the scene '{nameOrPath}': no scene of the build has that name or path.");
+            Failed($"Cannot load the scene '{nameOrPath}': no scene of the build has that name or path.");
         return index < 0 ? int.MinValue : index;
     }
 
@@ -177,13 +183,13 @@ public sealed class SceneManager : EngineSystem
                 var full = Content.Resolve(entry.Path)
                     ?? throw new ContentFileException(entry.Path, "the scene path leaves the content folder.");
                 if (!File.Exists(full)) throw new ContentFileException(entry.Path, "the scene file does not exist.");
-                builder.BuildScene(ContentReader.ReadFile(full, entry.Path), entry.Path, scene);
+                builder.BuildScene(ContentReader.ReadFile(full, entry.Path, Content.Root), entry.Path, scene);
                 scene.ReserveRoots(builder.Created.Count);
             }
             catch (ContentFileException e)
             {
                 Discard(builder);
-                engine.Log.Error($"Scene '{entry.Name}' ({entry.Path}) not loaded: {e.Message}");
+                Failed($"Scene '{entry.Name}' ({entry.Path}) not loaded: {e.Message}");
                 return null;
             }
 
@@ -201,6 +207,13 @@ public sealed class SceneManager : EngineSystem
         }
         Raise(scene, mode);
         return scene;
+    }
+
+    void Failed(string message)
+    {
+        FailedLoadCount++;
+        LastLoadError = message;
+        Engine.Log.Error(message);
     }
 
     void Discard(SceneFileBuilder builder)

@@ -81,7 +81,7 @@ public sealed class SettingsAssetStore : EngineSystem
     SettingsAsset Read(string path, string full)
     {
         var file = $"{ResourcesFolder}/{path}.json";
-        var root = ContentReader.ReadFile(full, file);
+        var root = ContentReader.ReadFile(full, file, resources.Root);
         if (root.Kind != ContentNodeKind.Object)
             throw new ContentFileException(file, "a settings asset is a JSON object {\"type\", \"fields\"}.", line: root.Line);
         foreach (var (name, value) in root.Members)

@@ -21,13 +21,17 @@ public class AnimController : SceneComponent
 
     Animator? anim;
 
-    /// <summary>The animator driven, once the first frame has fetched it.</summary>
-    public Animator? Anim => anim;
+    /// <summary>
+    /// The animator driven, fetched at first use: a state may enter before this component's first frame (first
+    /// frames run in prefab order), and its animation request must not be lost.
+    /// </summary>
+    public Animator? Anim => anim != null ? anim : anim = GetComponent<Animator>();
 
-    protected override void OnFirstFrame() => anim = GetComponent<Animator>();
+    protected override void OnFirstFrame() => _ = Anim;
 
     void ResetParams()
     {
+        var anim = Anim;
         if (anim == null) return;
         anim.SetBool(right, false);
         anim.SetBool(left, false);
@@ -41,6 +45,7 @@ public class AnimController : SceneComponent
 
     void Raise(int parameter, bool value = true)
     {
+        var anim = Anim;
         if (anim != null) anim.SetBool(parameter, value);
     }
 
@@ -65,6 +70,7 @@ public class AnimController : SceneComponent
     [ContextMenu("SetFinish State")]
     public void SetToFinishLayer()
     {
+        var anim = Anim;
         if (anim != null)
         {
             if (anim.LayerCount > 1) anim.SetLayerWeight(1, 1f);
@@ -113,6 +119,7 @@ public class AnimController : SceneComponent
 
     public void SetAnimSpeed(float speed)
     {
+        var anim = Anim;
         if (anim != null) anim.Speed = speed;
     }
 }

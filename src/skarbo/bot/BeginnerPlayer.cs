@@ -21,29 +21,11 @@ public sealed class BeginnerPlayer(Engine engine, int seed) : PlaytestPlayer(eng
 
     protected override bool Decide()
     {
-        if (Screen.StartScreenShown)
-        {
-            if (startAt < 0) startAt = Now + Between(0.5, 1.0);
-            if (Now < startAt) return false;
-            startAt = -1;
-            return true;
-        }
-        if (Screen.GaugeShown)
-        {
-            if (bonusTapAt < 0) bonusTapAt = Now + Between(0.3, 0.7);
-            if (Now < bonusTapAt) return false;
-            bonusTapAt = Now + TapInterval(bonusRate);
-            return true;
-        }
+        if (Screen.StartScreenShown) return Answer(ref startAt, 0.5, 1.0);
+        if (Screen.GaugeShown) return TapRun(ref bonusTapAt, 0.3, 0.7, bonusRate);
         bonusTapAt = -1;
-        if (!Screen.PromptShown)
-        {
-            promptTapAt = -1;
-            return false;
-        }
-        if (promptTapAt < 0) promptTapAt = Now + Between(0.3, 0.7);
-        if (Now < promptTapAt) return false;
+        if (Screen.PromptShown) return Answer(ref promptTapAt, 0.3, 0.7);
         promptTapAt = -1;
-        return true;
+        return false;
     }
 }

@@ -28,20 +28,8 @@ public sealed class HumanPlayer(Engine engine, int seed) : PlaytestPlayer(engine
 
     protected override bool Decide()
     {
-        if (Screen.StartScreenShown)
-        {
-            if (startAt < 0) startAt = Now + Between(0.5, 1.0);
-            if (Now < startAt) return false;
-            startAt = -1;
-            return true;
-        }
-        if (Screen.GaugeShown)
-        {
-            if (bonusTapAt < 0) bonusTapAt = Now + Between(0.25, 0.4);
-            if (Now < bonusTapAt) return false;
-            bonusTapAt = Now + TapInterval(bonusRate);
-            return true;
-        }
+        if (Screen.StartScreenShown) return Answer(ref startAt, 0.5, 1.0);
+        if (Screen.GaugeShown) return TapRun(ref bonusTapAt, 0.25, 0.4, bonusRate);
         bonusTapAt = -1;
         return Leap();
     }

@@ -35,24 +35,7 @@ public sealed class LevelCheck
     /// <summary>Called with each level's result as soon as it is known (for progress output).</summary>
     public Action<LevelCheckResult>? OnResult { get; init; }
 
-    public List<LevelCheckResult> Run()
-    {
-        var directory = Directory.CreateTempSubdirectory("skarbo-check-").FullName;
-        try
-        {
-            return Run(directory);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(directory, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-    }
+    public List<LevelCheckResult> Run() => ScratchDirectory.Use("skarbo-check-", Run);
 
     List<LevelCheckResult> Run(string directory)
     {

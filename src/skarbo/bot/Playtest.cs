@@ -44,24 +44,7 @@ public sealed class Playtest
     /// <summary>Called with each attempt as it ends (for progress output).</summary>
     public Action<PlaytestRun>? OnRun { get; init; }
 
-    public List<PlaytestRun> Run()
-    {
-        var directory = Directory.CreateTempSubdirectory("skarbo-playtest-").FullName;
-        try
-        {
-            return Run(directory);
-        }
-        finally
-        {
-            try
-            {
-                Directory.Delete(directory, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-    }
+    public List<PlaytestRun> Run() => ScratchDirectory.Use("skarbo-playtest-", Run);
 
     List<PlaytestRun> Run(string directory)
     {

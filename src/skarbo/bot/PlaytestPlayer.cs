@@ -94,6 +94,30 @@ public abstract class PlaytestPlayer : IInputSource
     /// <summary>Seconds until the next tap of a run of taps at <paramref name="perSecond"/>, give or take 15 %.</summary>
     protected double TapInterval(double perSecond) => 1.0 / perSecond * Between(0.85, 1.15);
 
+    /// <summary>
+    /// One answer to something on screen: true once <paramref name="min"/> to <paramref name="max"/> real seconds have
+    /// passed since the first ask, then the wait starts afresh. <paramref name="at"/> holds the wait; -1 before the first ask.
+    /// </summary>
+    protected bool Answer(ref double at, double min, double max)
+    {
+        if (at < 0) at = Now + Between(min, max);
+        if (Now < at) return false;
+        at = -1;
+        return true;
+    }
+
+    /// <summary>
+    /// A run of taps at <paramref name="perSecond"/>: the first after a reaction of <paramref name="reactMin"/> to
+    /// <paramref name="reactMax"/> real seconds, the rest at the run's pace. <paramref name="at"/> holds the next tap; -1 before the run.
+    /// </summary>
+    protected bool TapRun(ref double at, double reactMin, double reactMax, double perSecond)
+    {
+        if (at < 0) at = Now + Between(reactMin, reactMax);
+        if (Now < at) return false;
+        at = Now + TapInterval(perSecond);
+        return true;
+    }
+
     void Press(InputSnapshot snapshot, Vector2 at)
     {
         pointer = at;

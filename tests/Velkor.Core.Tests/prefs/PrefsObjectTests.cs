@@ -13,16 +13,30 @@ public class PrefsObjectTests
         public int hidden;
     }
 
+    /// <summary>A plain record of fields, as a next game may well write its progress.</summary>
+    public sealed record Fields
+    {
+        public int level;
+        public string name = "";
+    }
+
     [Fact]
-    public void Objects_are_compact_json_of_their_public_properties_and_read_back_equal()
+    public void Objects_are_compact_json_of_their_public_properties_and_fields_and_read_back_equal()
     {
         using var prefs = new PrefsHost();
         var progress = new Progress { CurrentLevelIndex = 4, FakeLevelIndex = 12, Title = "Jörg", hidden = 9 };
         TestKey.Beta.SetObject(progress);
+        TestKey.Alpha.SetObject(new Fields { level = 3, name = "Ann" });
 
-        Assert.Equal("""{"CurrentLevelIndex":4,"FakeLevelIndex":12,"Title":"J\u00F6rg"}""", prefs.Store.GetString("Beta"));
+        Assert.Equal("""{"CurrentLevelIndex":4,"FakeLevelIndex":12,"Title":"J\u00F6rg","hidden":9}""", prefs.Store.GetString("Beta"));
+        Assert.Equal(progress, TestKey.Beta.GetObject<Progress>());
+        Assert.Equal(progress, TestKey.Beta.GetObject(typeof(Progress)));
+        Assert.Equal("""{"level":3,"name":"Ann"}""", prefs.Store.GetString("Alpha"));
+        Assert.Equal(new Fields { level = 3, name = "Ann" }, TestKey.Alpha.GetObject<Fields>());
+
+        // Text stored before fields were kept reads as it did.
+        prefs.Store.SetString("Beta", """{"CurrentLevelIndex":4,"FakeLevelIndex":12,"Title":"J\u00F6rg"}""");
         Assert.Equal(progress with { hidden = 0 }, TestKey.Beta.GetObject<Progress>());
-        Assert.Equal(progress with { hidden = 0 }, TestKey.Beta.GetObject(typeof(Progress)));
     }
 
     [Fact]

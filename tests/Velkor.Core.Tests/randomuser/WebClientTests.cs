@@ -53,6 +53,8 @@ public sealed class WebClientTests : IDisposable
         host.FrameTime = 0.005f;
         Assert.Equal(server.BaseAddress + "/api", client.Url);
         Start(10);
+        // The first request leaves as the routine starts, before any wait.
+        Assert.Equal(1, host.Engine.RequireSystem<HttpService>().InFlightCount);
         Assert.True(StepUntil(() => pictures.Count == 1));
         Assert.Equal((1, 1), (pictures[0].Width, pictures[0].Height));
         Assert.Equal(["/api", "/portrait.png"], server.Requests);
@@ -124,6 +126,42 @@ public sealed class WebClientTests : IDisposable
         release.SetResult();
         host.StepSeconds(0.5);
         Assert.Empty(pictures);
+    }
+
+    [Fact]
+    public void A_redirect_off_the_web_reaches_on_error_and_the_loop_goes_on()
+    {
+        server.Route("/api", c =>
+        {
+            c.Response.StatusCode = 302;
+            c.Response.RedirectLocation = "file:///etc/hostname";
+            c.Response.Close();
+            return Task.CompletedTask;
+        });
+        Start(-1);
+        Assert.True(StepUntil(() => errors.Count == 2));
+        Assert.Contains("not an http or https address", errors[0]);
+        client.IsGetRandomUserPictureCancelled = true;
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    public void A_failing_service_is_asked_again_at_most_once_a_second(float waitSeconds)
+    {
+        server.Text("/api", 500, "down");
+        Start(waitSeconds);
+        Assert.True(StepUntil(() => errors.Count == 1));
+        var first = host.Engine.Clock.GameTime;
+        // Three seconds of frames: at most one request a second after the first failure.
+        while (host.Engine.Clock.GameTime - first < 3)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+        Assert.InRange(server.Requests.Count, 2, 4);
+        client.IsGetRandomUserPictureCancelled = true;
     }
 
     [Theory]

@@ -46,6 +46,18 @@ public class DragRotatorTests
     }
 
     [Fact]
+    public void Limits_given_the_wrong_way_round_hold_the_minimum_without_an_error()
+    {
+        var (input, rotator) = Build(0, 0, 40, 10);
+        using var _ = input;
+        var at = new Vector2(500, 500);
+        input.Script.Press(at).Drag(at + new Vector2(50, 0), frames: 10).Release();
+        input.Play();
+        Assert.Equal(40f, rotator.Transform.EulerAngles.Y, 2);
+        Assert.DoesNotContain(input.Host.Log.Entries, e => e.Level == Velkor.Platform.Logging.LogLevel.Error);
+    }
+
+    [Fact]
     public void With_all_limits_zero_the_angles_stay_at_zero()
     {
         var (input, rotator) = Build(0, 0, 0, 0);

@@ -33,7 +33,8 @@ public class LevelLoadServiceTests
     public void Level_scenes_are_found_by_name_in_build_order()
     {
         using var flow = Booted(Record(0, 0), true,
-            "Boot", "TutorialLevel0", "Level1", "Level", "Level3a", "level3", "Level_3", "BonusLevel4", "Level12", "TutorialLevel3");
+            "Boot", "TutorialLevel0", "Level1", "Level", "Level3a", "level3", "Level_3", "BonusLevel4", "Level12", "TutorialLevel3",
+            "Level99999999999", "Level\u0663");
         var found = flow.Service.LevelScenes.Select(s => (s.Name, s.BuildIndex, s.LevelIndex, s.IsTutorial, s.Path)).ToArray();
         Assert.Equal(
             [
@@ -46,6 +47,10 @@ public class LevelLoadServiceTests
             found);
         // Scenes that are not levels (the boot scene) announce nothing.
         Assert.Equal(["OnLoad TutorialLevel0"], flow.Events);
+        // Numbers the pattern matches but no int holds are skipped by name, and the other levels still boot.
+        Assert.Equal(2, flow.Errors.Length);
+        Assert.Contains("'Level99999999999' (scenes/Level99999999999.json) is skipped", flow.Errors[0]);
+        Assert.Contains("'Level\u0663' (scenes/Level\u0663.json) is skipped", flow.Errors[1]);
     }
 
     // Build: Boot, TutorialLevel0, Level1, Level2.
@@ -56,6 +61,8 @@ public class LevelLoadServiceTests
     [InlineData(2, 2, false, 0, 3, "TutorialLevel0")]
     [InlineData(2, 1, true, 0, 2, "TutorialLevel0")] // still the first pass
     [InlineData(7, 4, true, 1, 5, "Level1")] // a stored index the build lacks wraps to the front
+    [InlineData(1, int.MaxValue, true, 2, int.MaxValue, "Level2")] // the shown number stays at its largest
+    [InlineData(int.MaxValue, 3, true, 1, 4, "Level1")]
     public void Advancing_moves_on_wraps_skips_tutorials_on_later_passes_saves_and_loads(
         int current, int fake, bool skip, int nextCurrent, int nextFake, string loaded)
     {
@@ -64,6 +71,41 @@ public class LevelLoadServiceTests
         Assert.Equal(Record(nextCurrent, nextFake), flow.StoredLevel);
         flow.Host.Step(2);
         Assert.Equal([loaded], flow.LoadedScenes);
+    }
+
+    [Theory]
+    [InlineData(-7, -7, 0, 0, "TutorialLevel0")]
+    [InlineData(9, 12, 0, 12, "TutorialLevel0")]
+    [InlineData(2, -1, 2, 2, "Level2")]
+    public void A_stored_level_the_build_lacks_is_replaced_and_stored_before_anything_reads_it(
+        int current, int fake, int playedCurrent, int playedFake, string loaded)
+    {
+        using var flow = Booted(Record(current, fake), true, "Boot", "TutorialLevel0", "Level1", "Level2");
+        // The label and the analytics read the stored record: it names the level played.
+        Assert.Equal(Record(playedCurrent, playedFake), flow.StoredLevel);
+        flow.Host.Step(2);
+        Assert.Equal([loaded], flow.LoadedScenes);
+    }
+
+    [Fact]
+    public void A_level_that_fails_to_load_shows_an_error_screen_whose_button_goes_back_to_the_first_level()
+    {
+        var root = Content(true, "Boot", "TutorialLevel0", "Level1", "Level2");
+        File.WriteAllText(Path.Combine(root, "scenes", "Level1.json"), """{ "objects": [ { "name": 3 } ] }""");
+        using var flow = new FlowHost(root, storedLevel: Record(1, 1));
+        flow.Boot();
+        flow.Host.Step(2);
+
+        var screen = flow.Engine.FindFirst<Velkor.HyperCasual.Presentation.View.VhcLevelLoadErrorView>();
+        Assert.NotNull(screen);
+        Assert.Equal("Level1\ncould not be loaded.", screen.Message!.Text);
+        Assert.Contains(flow.Errors, e => e.Contains("Scene 'Level1' (scenes/Level1.json) not loaded"));
+
+        screen.BackButton!.OnClick.Invoke();
+        flow.Host.Step(2);
+        Assert.Equal(["TutorialLevel0"], flow.LoadedScenes);
+        Assert.Null(flow.Engine.FindFirst<Velkor.HyperCasual.Presentation.View.VhcLevelLoadErrorView>());
+        Assert.Equal(Record(0, 1), flow.StoredLevel);
     }
 
     [Fact]

@@ -68,14 +68,21 @@ public class RecordServiceTests
     }
 
     [Theory]
-    [InlineData("{\"CurrentLevelIndex\":")]
-    [InlineData("[4, 12]")]
-    [InlineData("\"level four\"")]
-    [InlineData("{\"CurrentLevelIndex\":\"four\"}")]
-    public void An_unreadable_level_record_is_kept_under_a_backup_key_reported_and_replaced_by_a_fresh_one(string damaged)
+    [InlineData("string", "{\"CurrentLevelIndex\":")]
+    [InlineData("string", "[4, 12]")]
+    [InlineData("string", "\"level four\"")]
+    [InlineData("string", "{\"CurrentLevelIndex\":\"four\"}")]
+    [InlineData("int", "7")]
+    [InlineData("float", "2.5")]
+    public void An_unreadable_level_record_is_kept_under_a_backup_key_reported_and_replaced_by_a_fresh_one(string slot, string damaged)
     {
         using var records = new RecordHost();
-        records.Store.SetString("LevelInfo", damaged);
+        switch (slot)
+        {
+            case "int": records.Store.SetInt("LevelInfo", int.Parse(damaged, System.Globalization.CultureInfo.InvariantCulture)); break;
+            case "float": records.Store.SetFloat("LevelInfo", float.Parse(damaged, System.Globalization.CultureInfo.InvariantCulture)); break;
+            default: records.Store.SetString("LevelInfo", damaged); break;
+        }
         records.Store.SetString("LevelInfo.damaged-19990101T000000.000Z", "an older loss");
         var service = new SceneObject("Level info").AddComponent<VhcLevelInfoService>();
 

@@ -122,6 +122,7 @@ public class AudioServiceTests
             Directory.CreateDirectory(Path.Combine(root, "audio"));
             File.WriteAllBytes(Path.Combine(root, "audio", "ok.wav"), WaveFile.Encode(11025, 1, [5, 6, 7]));
             File.WriteAllText(Path.Combine(root, "audio", "bad.wav"), "not a sound");
+            File.CreateSymbolicLink(Path.Combine(root, "audio", "zero.wav"), "/dev/zero");
             using var rig = Make(root);
             var (host, audio, output) = (rig.Host, rig.Audio, rig.Output);
 
@@ -132,9 +133,13 @@ public class AudioServiceTests
             Assert.Null(audio.Clip("audio/bad.wav"));
             Assert.Null(audio.Clip("audio/none.wav"));
             Assert.Null(audio.Clip("../outside.wav"));
+            Assert.Null(audio.Clip("audio/zero.wav"));
+            Assert.Null(audio.Clip("audio/\0.wav"));
 
             var errors = host.Log.Messages(LogLevel.Error).ToArray();
-            Assert.Equal(4 - 1, errors.Length);
+            Assert.Equal(6 - 1, errors.Length);
+            Assert.Contains(errors, e => e.Contains("'audio/zero.wav'") && e.Contains("a symbolic link to '/dev/zero', outside"));
+            Assert.Contains(errors, e => e.Contains("'audio/\0.wav'") && e.Contains("outside the content folder"));
             Assert.Contains(errors, e => e.Contains("'audio/bad.wav'") && e.Contains("not a RIFF WAVE file") && e.Contains("plays silent"));
             Assert.Contains(errors, e => e.Contains("'audio/none.wav'") && e.Contains("there is no such file"));
             Assert.Contains(errors, e => e.Contains("'../outside.wav'") && e.Contains("outside the content folder"));

@@ -96,7 +96,7 @@ public class HttpServiceTests
             (http.GetText(server.Url("/big")), "limit"),
             (http.GetText(server.Url("/big-unannounced")), "limit"),
             (http.GetImage(server.Url("/html")), "not an image"),
-            (http.GetImage(server.Url("/huge")), "larger than the limit"),
+            (http.GetImage(server.Url("/huge")), "100000 x 2"),
             (http.GetImage(server.Url("/torn-png")), "image"),
             (http.GetText($"http://127.0.0.1:{deadPort}/"), "Cannot get"),
             (http.GetText("ftp://example.invalid/file"), "not an absolute http"),

@@ -31,6 +31,9 @@ public class ImageDecodingTests
         { "JPEG segment length below 2", [0xFF, 0xD8, 0xFF, 0xE0, 0x00, 0x01, 0xFF, 0xD9], "claims 1 bytes" },
         { "JPEG ending inside its coded data", [0xFF, 0xD8, 0xFF, 0xDA, 0x00, 0x02, 0x11, 0xFF, 0x00, 0x22], "coded data runs to the end" },
         { "JPEG without an end marker", [0xFF, 0xD8, 0xFF, 0xFE, 0x00, 0x03, 0x41], "before its end marker" },
+        { "BMP header of 4096 x 4096 with no pixels", TestServer.Bmp(4096, 4096, (_, _) => (0, 0, 0))[..54], "claims 4096 x 4096 pixels" },
+        { "BMP missing its last row", TestServer.Bmp(3, 2, (_, _) => (9, 9, 9))[..^1], "claims 3 x 2 pixels" },
+        { "BMP whose pixels start past the body", [.. "BM"u8, 0, 0, 0, 0, 0, 0, 0, 0, 0xFF, 0xFF, 0, 0, 12, 0, 0, 0, 1, 0, 1, 0, 1, 0, 24, 0], "start at byte 65535" },
     };
 
     [Theory]

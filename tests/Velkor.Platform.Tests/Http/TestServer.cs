@@ -4,20 +4,36 @@ using System.Text;
 
 namespace Velkor.Platform.Tests.Http;
 
-/// <summary>A tiny HTTP/1.1 server on 127.0.0.1 that answers each path with a fixed behaviour; one request per connection.</summary>
+/// <summary>
+/// A tiny HTTP/1.1 server on 127.0.0.1 that answers each path with a fixed behaviour; one request per connection.
+/// It stops by itself after <c>maxConnections</c> connections or one minute, so a test that goes wrong cannot leave
+/// it serving.
+/// </summary>
 sealed class TestServer : IDisposable
 {
     readonly TcpListener listener = new(IPAddress.Loopback, 0);
-    readonly CancellationTokenSource stop = new();
+    readonly CancellationTokenSource stop = new(TimeSpan.FromMinutes(1));
     readonly Dictionary<string, Func<NetworkStream, CancellationToken, Task>> routes = new();
+    readonly int maxConnections;
+    int connections;
 
-    public TestServer()
+    public TestServer(int maxConnections = 200)
     {
+        this.maxConnections = maxConnections;
         listener.Start();
         _ = Task.Run(AcceptLoop);
     }
 
-    public string Url(string path) => $"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}{path}";
+    /// <summary>Connections accepted so far.</summary>
+    public int Connections => Volatile.Read(ref connections);
+
+    public int Port => ((IPEndPoint)listener.LocalEndpoint).Port;
+
+    /// <summary>Answers <paramref name="path"/> with these bytes as they stand, then closes the connection.</summary>
+    public void Raw(string path, string response) =>
+        Route(path, (s, t) => s.WriteAsync(Encoding.Latin1.GetBytes(response), t).AsTask());
+
+    public string Url(string path) => $"http://127.0.0.1:{Port}{path}";
 
     public void Route(string path, Func<NetworkStream, CancellationToken, Task> handler) => routes[path] = handler;
 
@@ -43,10 +59,16 @@ sealed class TestServer : IDisposable
             }
             catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
             {
-                return;
+                break;
+            }
+            if (Interlocked.Increment(ref connections) > maxConnections)
+            {
+                client.Dispose();
+                break;
             }
             _ = Task.Run(() => Serve(client));
         }
+        listener.Stop();
     }
 
     async Task Serve(TcpClient client)

@@ -163,15 +163,114 @@ public class PreferenceStoreTests
             { "empty", [] },
             { "bad UTF-8", [.. "{\"format\":1,\"entries\":{\"k\":{\"string\":\""u8, 0xC3, 0x28, .. "\"}}}"u8] },
             { "deeply nested", Encoding.UTF8.GetBytes(new string('[', 5000) + new string(']', 5000)) },
-            { "int holding text", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"int":"3"}}}""") },
-            { "fractional int", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"int":1.5}}}""") },
-            { "float holding a word", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"float":"lots"}}}""") },
-            { "unknown slot", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"bool":true}}}""") },
-            { "two values", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"int":1,"float":2}}}""") },
-            { "duplicate key", Encoding.UTF8.GetBytes("""{"format":1,"entries":{"n":{"int":1},"n":{"int":2}}}""") },
             { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-            { "other format", Encoding.UTF8.GetBytes("""{"format":2,"entries":{}}""") },
+            { "format below 1", Encoding.UTF8.GetBytes("""{"format":0,"entries":{}}""") },
+            { "format twice", Encoding.UTF8.GetBytes("""{"format":1,"format":1,"entries":{}}""") },
+            { "entries not an object", Encoding.UTF8.GetBytes("""{"format":1,"entries":[]}""") },
         };
+    }
+
+    /// <summary>A file with one entry that cannot be read, beside a readable level record.</summary>
+    [Theory]
+    [InlineData("int holding text", "\"n\":{\"int\":\"3\"}")]
+    [InlineData("fractional int", "\"n\":{\"int\":1.5}")]
+    [InlineData("float holding a word", "\"n\":{\"float\":\"lots\"}")]
+    [InlineData("unknown slot", "\"n\":{\"bool\":true}")]
+    [InlineData("two values", "\"n\":{\"int\":1,\"float\":{\"deep\":[2]}}")]
+    [InlineData("not an object", "\"n\":[1,2]")]
+    [InlineData("duplicate key", "\"LevelInfo\":{\"int\":9},\"n\":{\"int\":1}")]
+    public void A_bad_entry_keeps_the_readable_ones_and_the_whole_file_goes_aside(string kind, string badEntry)
+    {
+        using var dir = new TempDir();
+        var bytes = Encoding.UTF8.GetBytes($$$"""{"format":1,"entries":{"LevelInfo":{"string":"{\"CurrentLevelIndex\":2}"},{{{badEntry}}}}}""");
+        File.WriteAllBytes(dir.PrefsFile, bytes);
+        var (host, store) = dir.Open();
+        using (host)
+        {
+            Assert.Equal("{\"CurrentLevelIndex\":2}", store.GetString("LevelInfo"));
+            Assert.Equal(kind == "duplicate key", store.HasKey("n"));
+            var kept = Assert.Single(dir.Damaged());
+            Assert.Equal(bytes, File.ReadAllBytes(kept));
+            var error = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error).Message;
+            Assert.True(error.Contains(kind == "duplicate key" ? "\"LevelInfo\" appears twice" : "\"n\"") && error.Contains(kept), $"{kind}: {error}");
+            // The readable entries are written back at once, so the next start finds them in place.
+            host.Step();
+            Assert.Contains("CurrentLevelIndex", File.ReadAllText(dir.PrefsFile));
+        }
+    }
+
+    [Fact]
+    public void A_file_of_a_newer_format_is_read_and_never_overwritten()
+    {
+        using var dir = new TempDir();
+        var bytes = Encoding.UTF8.GetBytes("""{"entries":{"LevelInfo":{"string":"x"},"mood":{"colour":"red"}},"format":7,"checksum":"abc"}""");
+        File.WriteAllBytes(dir.PrefsFile, bytes);
+        var (host, store) = dir.Open();
+        using (host)
+        {
+            Assert.Equal(("x", false, true), (store.GetString("LevelInfo"), store.HasKey("mood"), store.IsReadOnly));
+            store.SetString("LevelInfo", "y");
+            host.Step();
+            host.Quit();
+            // One line says it, at start; the saves it refuses add none.
+            var line = Assert.Single(host.Log.Entries);
+            Assert.Equal(LogLevel.Warning, line.Level);
+            Assert.Contains("newer version", line.Message);
+        }
+        Assert.Equal(bytes, File.ReadAllBytes(dir.PrefsFile));
+        Assert.Empty(dir.Damaged());
+    }
+
+    /// <summary>Names that stand for something other than a regular file of the folder, or one too large.</summary>
+    [Theory]
+    [InlineData("fifo", "a FIFO")]
+    [InlineData("link to the zero device", "outside")]
+    [InlineData("link to a file elsewhere", "outside")]
+    [InlineData("directory", "a directory")]
+    [InlineData("over 16 MiB", "more than the limit of 16777216")]
+    public void A_file_that_is_no_regular_file_of_the_folder_is_refused_unread_and_kept_aside(string kind, string reason)
+    {
+        using var dir = new TempDir();
+        using var elsewhere = new TempDir();
+        switch (kind)
+        {
+            case "fifo":
+                Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", dir.PrefsFile)!.WaitForExitAndCode());
+                break;
+            case "link to the zero device":
+                File.CreateSymbolicLink(dir.PrefsFile, "/dev/zero");
+                break;
+            case "link to a file elsewhere":
+                File.WriteAllText(elsewhere.PrefsFile, """{"format":1,"entries":{}}""");
+                File.CreateSymbolicLink(dir.PrefsFile, elsewhere.PrefsFile);
+                break;
+            case "directory":
+                System.IO.Directory.CreateDirectory(dir.PrefsFile);
+                break;
+            default:
+                using (var big = File.Create(dir.PrefsFile)) big.SetLength(PreferenceStore.MaxFileBytes + 1);
+                break;
+        }
+        var (host, store) = dir.Open();
+        using (host)
+        {
+            Assert.Equal(0, store.Count);
+            var error = Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error).Message;
+            Assert.Contains(reason, error);
+            if (kind != "directory") Assert.Single(dir.Damaged());
+        }
+    }
+
+    [Fact]
+    public void A_link_to_a_regular_file_inside_the_folder_is_read()
+    {
+        using var dir = new TempDir();
+        var real = Path.Combine(dir.Path, "saved", "real.json");
+        System.IO.Directory.CreateDirectory(Path.GetDirectoryName(real)!);
+        File.WriteAllText(real, """{"format":1,"entries":{"n":{"int":4}}}""");
+        File.CreateSymbolicLink(dir.PrefsFile, real);
+        var (host, store) = dir.Open();
+        using (host) Assert.Equal((4, 0), (store.GetInt("n"), host.Log.Entries.Count));
     }
 
     [Theory]

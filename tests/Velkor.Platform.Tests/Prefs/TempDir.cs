@@ -22,3 +22,12 @@ sealed class TempDir : IDisposable
 
     public void Dispose() => folder.Dispose();
 }
+
+static class ProcessExtensions
+{
+    public static int WaitForExitAndCode(this System.Diagnostics.Process process)
+    {
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+}

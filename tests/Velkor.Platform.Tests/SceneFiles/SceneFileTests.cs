@@ -104,14 +104,18 @@ public class SceneFileTests
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": { "steps": [ { "probe": { "ref": "Ghost" } } ] } } ] } ] }""", "field 'Tuned.steps[0].probe'", "names no object" },
         { """{ "objects": [ { "prefab": "prefabs/None.json", "name": "P" } ] }""", "object 'P', field 'prefab'", "does not exist" },
         { """{ "objects": [ { "prefab": "../outside.json", "name": "P" } ] }""", "object 'P', field 'prefab'", "leaves the content folder" },
+        { """{ "objects": [ { "prefab": "prefabs/A\u0000.json", "name": "P" } ] }""", "object 'P', field 'prefab'", "leaves the content folder" }, // fuzzer
         { """{ "objects": [ { "prefab": "prefabs/Loop.json", "name": "P" } ] }""", "prefabs/Loop.json", "contains itself" },
+        { """{ "objects": [ { "prefab": "prefabs/Zero.json", "name": "P" } ] }""", "prefabs/Zero.json", "a symbolic link to '/dev/zero', outside" },
+        { """{ "objects": [ { "prefab": "prefabs/Fifo.json", "name": "P" } ] }""", "prefabs/Fifo.json", "a FIFO, not a regular file" },
+        { """{ "objects": [ { "prefab": "prefabs/Big.json", "name": "P" } ] }""", "prefabs/Big.json", "more than the limit of 67108864" },
         { """{ "objects": [ { "name": "A", "colour": 1 } ] }""", "field 'colour'", "unknown member" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": { "look": 3 } } ] } ] }""", "field 'Tuned.look'", "expects a shader by name" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "Velkor.Platform.Physics.BoxCollider", "fields": { "Size": [1, -2, 1] } } ] } ] }""", "field 'BoxCollider.Size'", "must be finite and not negative" },
         { """{ "objects": [ { "components": [] } ] }""", "field 'name'", "needs a \"name\"" },
         { "{ \"objects\": [\n  { \"name\": \"A\",\n    \"active\": tru }\n] }", "Broken.json:3", "not valid JSON" },
         { "{ \"objects\": [ { \"name\": \"A\" } ", "Broken.json:1", "not valid JSON" },
-        { "", "Broken.json:1", "not valid JSON" },
+        { "", "Broken.json:1", "is empty" },
     };
 
     [Theory]
@@ -121,6 +125,10 @@ public class SceneFileTests
         var root = SceneFixtures.TempContent(
             ("scenes/Broken.json", text),
             ("prefabs/Loop.json", """{ "objects": [ { "prefab": "prefabs/Loop.json" } ] }"""));
+        // Names that are no regular file of the folder, or one too large to read.
+        File.CreateSymbolicLink(Path.Combine(root, "prefabs/Zero.json"), "/dev/zero");
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(root, "prefabs/Fifo.json"))!.WaitForExit();
+        using (var big = File.Create(Path.Combine(root, "prefabs/Big.json"))) big.SetLength(SceneFiles.ContentReader.MaxFileBytes + 1);
         var (host, scenes) = SceneFixtures.Host(root);
         using var _ = host;
         var before = host.Engine.LoadedScenes.ToArray();

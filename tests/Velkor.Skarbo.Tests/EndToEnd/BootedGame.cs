@@ -19,16 +19,25 @@ sealed class BootedGame : IDisposable
 {
     readonly List<IDisposable> subscriptions = [];
     readonly BotGame game;
+    readonly string? storedDirectory;
 
     /// <param name="journal">Whether to keep the level events (off where a test counts the game's own allocations).</param>
-    public BootedGame(AutoplayStrategy strategy, bool journal = true) : this(engine => new AutoPlayer(engine, strategy), journal)
+    /// <param name="storedLevel">A level record to find in prefs.json at start, as JSON text.</param>
+    public BootedGame(AutoplayStrategy strategy, bool journal = true, string? storedLevel = null)
+        : this(engine => new AutoPlayer(engine, strategy), journal, storedLevel)
     {
     }
 
     /// <summary>The game played by the input source that <paramref name="player"/> makes for its engine.</summary>
-    public BootedGame(Func<Engine, IInputSource> player, bool journal = true)
+    public BootedGame(Func<Engine, IInputSource> player, bool journal = true, string? storedLevel = null)
     {
-        game = new BotGame(player);
+        if (storedLevel is not null)
+        {
+            storedDirectory = System.IO.Directory.CreateTempSubdirectory("skarbo-stored-").FullName;
+            File.WriteAllText(Path.Combine(storedDirectory, "prefs.json"),
+                """{"format":1,"entries":{"LevelInfo":{"string":""" + JsonSerializer.Serialize(storedLevel) + "}}}");
+        }
+        game = new BotGame(player, storedDirectory);
         if (journal)
         {
             Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");
@@ -84,5 +93,13 @@ sealed class BootedGame : IDisposable
     {
         foreach (var s in subscriptions) s.Dispose();
         game.Dispose();
+        if (storedDirectory is null) return;
+        try
+        {
+            System.IO.Directory.Delete(storedDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 }

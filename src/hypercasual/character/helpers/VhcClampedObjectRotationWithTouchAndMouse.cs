@@ -37,13 +37,16 @@ public class VhcClampedObjectRotationWithTouchAndMouse : SceneComponent
 
     /// <summary>
     /// Limits an angle in degrees to <paramref name="from"/> … <paramref name="to"/>, where a negative
-    /// <paramref name="from"/> allows angles on both sides of 0 (−30 … 60 allows 330 … 360 and 0 … 60).
+    /// <paramref name="from"/> allows angles on both sides of 0 (−30 … 60 allows 330 … 360 and 0 … 60). Below the
+    /// minimum gives the minimum, else above the maximum gives the maximum: any pair of designer values gives an
+    /// angle, a minimum above the maximum included.
     /// </summary>
     public static float ClampAngle(float angle, float from, float to)
     {
         if (angle < 0f) angle += 360f;
         if (angle > 180f) return MathF.Max(angle, from + 360f);
-        return Math.Clamp(angle, from, to);
+        if (angle < from) return from;
+        return angle > to ? to : angle;
     }
 
     static Vector3 Pixels(Vector2 p) => new(p.X, p.Y, 0f);

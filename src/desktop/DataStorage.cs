@@ -1,0 +1,112 @@
+using Velkor.Platform.Logging;
+using Velkor.Platform.Prefs;
+
+namespace Skarbo.Desktop;
+
+/// <summary>
+/// The data directory of one run: the lock that keeps a second instance out of it, and the log file. A directory
+/// that cannot be written does not stop the game: it says so once, plays on with the log on the console only,
+/// and each save is refused with a line of its own.
+/// </summary>
+sealed class DataStorage : IDisposable
+{
+    public const string LockFileName = "skarbo.lock";
+
+    readonly FileStream? lockFile;
+
+    DataStorage(FileStream? lockFile, FileLogSink? logSink)
+    {
+        this.lockFile = lockFile;
+        LogSink = logSink;
+    }
+
+    public FileLogSink? LogSink { get; }
+
+    /// <summary>The storage of the run, or null (after a line on standard error) when another instance holds the directory.</summary>
+    public static DataStorage? Open(HostOptions options)
+    {
+        string? unwritable = null;
+        FileStream? held = null;
+        // Scenes that keep no progress of their own (the check scenes) run side by side without a data directory.
+        if (options.Scene == HostOptions.GameScene || options.DataDirectory is not null)
+        {
+            var directory = ConfigDirectory.Resolve(options.DataDirectory);
+            unwritable = WriteProblem(directory);
+            if (!TryLock(directory, out held))
+            {
+                Console.Error.WriteLine($"Another instance of the game is using the data directory '{directory}'; close it first, or pass another --data-dir.");
+                return null;
+            }
+        }
+
+        FileLogSink? sink = null;
+        if (options.EffectiveLogFile is { } logFile)
+        {
+            try
+            {
+                sink = new FileLogSink(logFile);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                if (unwritable is null) Console.Error.WriteLine($"Cannot write the log file '{logFile}' ({e.Message}); the log goes to the console only.");
+            }
+        }
+        if (unwritable is not null)
+            Console.Error.WriteLine($"The data directory '{ConfigDirectory.Resolve(options.DataDirectory)}' cannot be written ({unwritable}): nothing will be saved"
+                + (sink is null ? ", and the log goes to the console only." : $"; the log goes to '{sink.Path}'."));
+        return new DataStorage(held, sink);
+    }
+
+    /// <summary>Why nothing can be written in <paramref name="directory"/>, or null when a file can be made there.</summary>
+    static string? WriteProblem(string directory)
+    {
+        try
+        {
+            Directory.CreateDirectory(directory);
+            using var probe = new FileStream(Path.Combine(directory, $".write-check-{Environment.ProcessId}"), FileMode.Create,
+                FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>False when another process holds the lock; a directory that cannot hold a lock file is played unlocked.</summary>
+    static bool TryLock(string directory, out FileStream? held)
+    {
+        held = null;
+        var path = Path.Combine(directory, LockFileName);
+        try
+        {
+            // An exclusive open is an advisory lock (flock) that the system drops when the process ends, however it ends.
+            held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!File.Exists(path)) return true;
+        }
+        try
+        {
+            // The file is there: either another instance holds it, or it cannot be opened for writing here.
+            held = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+    }
+
+    public void Dispose()
+    {
+        LogSink?.Dispose();
+        lockFile?.Dispose();
+    }
+}
