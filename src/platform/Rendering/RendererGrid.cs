@@ -37,6 +37,7 @@ public sealed class RendererGrid
     int queuedCount;
     MeshRenderer[] visible = [];
     int[] order = [];
+    int lastFound;
     bool built;
     int meshStamp;
 
@@ -66,6 +67,7 @@ public sealed class RendererGrid
         {
             visible = new MeshRenderer[total + total / 2 + 16];
             order = new int[visible.Length];
+            lastFound = 0;
         }
 
         var found = 0;
@@ -83,6 +85,9 @@ public sealed class RendererGrid
             }
         }
         Array.Sort(order, visible, 0, found);
+        // What the last query found beyond this one's end must not keep torn-down renderers alive.
+        if (lastFound > found) Array.Clear(visible, found, lastFound - found);
+        lastFound = found;
         return visible.AsSpan(0, found);
     }
 
@@ -103,7 +108,7 @@ public sealed class RendererGrid
             if (ReferenceEquals(r.grid, this)) Place(r);
         }
         queuedCount = 0;
-        // A mesh's vertices changed somewhere: every box drawn from a mesh may have moved.
+        // A mesh changed somewhere: every box drawn from a mesh may have moved.
         var stamp = Mesh.EditStamp;
         if (stamp == meshStamp) return;
         meshStamp = stamp;
