@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Velkor.Platform.Cameras;
-using Velkor.Platform.Hosting;
 using Velkor.Platform.Rendering;
-using Velkor.Skarbo;
 
 namespace Velkor.Bench;
 
@@ -15,11 +13,9 @@ namespace Velkor.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
 public class TrackCullingBench
 {
-    RepeatedTrack content = null!;
-    HeadlessHost host = null!;
+    RepeatedTrackLevel level = null!;
     RenderWorld world = null!;
     ViewFrustum view;
-    string configDir = "";
 
     [Params(1, 10, 100)]
     public int Repeats { get; set; }
@@ -27,18 +23,11 @@ public class TrackCullingBench
     [GlobalSetup]
     public void Setup()
     {
-        content = new RepeatedTrack(Repeats);
-        configDir = Directory.CreateTempSubdirectory("skarbo-track-cull-").FullName;
-        host = new HeadlessHost();
-        EngineServices.AddStandardSystems(host.Engine);
-        var scenes = SkarboGame.Install(host.Engine, configDir, content.Root).Scenes;
-        if (scenes.LoadSceneFile(RepeatedTrack.ScenePath(Repeats)) is null)
-            throw new InvalidOperationException("The repeated level did not load: " + string.Join('\n', host.Log.Entries.Select(e => e.Message)));
-        host.Step(30);
-        var eye = CameraSystem.Of(host.Engine).Main ?? throw new InvalidOperationException("The level has no main camera.");
+        level = new RepeatedTrackLevel(Repeats);
+        var eye = CameraSystem.Of(level.Host.Engine).Main ?? throw new InvalidOperationException("The level has no main camera.");
         // The portrait window the game opens in.
         view = new ViewFrustum(eye.Transform.Position, eye.Transform.Rotation, eye.FieldOfView, 540f / 960f, eye.NearClip, eye.FarClip);
-        world = RenderWorld.Of(host.Engine);
+        world = RenderWorld.Of(level.Host.Engine);
         var grid = world.MeshGrid.Visible(view).Length;
         if (grid != Walk())
             throw new InvalidOperationException($"The grid found {grid} renderers in view, the walk {Walk()}.");
@@ -65,10 +54,5 @@ public class TrackCullingBench
     public int Grid() => world.MeshGrid.Visible(view).Length;
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        host.Dispose();
-        content.Dispose();
-        Directory.Delete(configDir, recursive: true);
-    }
+    public void Cleanup() => level.Dispose();
 }
