@@ -9,12 +9,14 @@ readonly record struct ScriptStep(int Frame, string Action, Vector2 Value, strin
 /// <summary>
 /// Scripted mouse and key input for the window, one step a line: <c>FRAME move X Y</c>, <c>FRAME down</c>,
 /// <c>FRAME up</c>, <c>FRAME click X Y</c> (move and press, released the frame after), <c>FRAME resize W H</c> and
-/// <c>FRAME key NAME</c> (space, left, right, f1, escape, m). Positions are window pixels from the top left.
+/// <c>FRAME key NAME</c> (space, up, left, right, f1, escape, m) and <c>FRAME pad BUTTON</c> (a, b, lb, rb, start).
+/// A down and an up in one frame are a press shorter than a frame, and count. Positions are window pixels from the top left.
 /// Blank lines and lines starting with # are skipped.
 /// </summary>
 static class InputScript
 {
-    static readonly string[] keys = ["space", "left", "right", "f1", "escape", "m"];
+    static readonly string[] keys = DesktopInput.ScriptKeys;
+    static readonly string[] pads = DesktopInput.ScriptPadButtons;
 
     public static List<ScriptStep> Load(string path)
     {
@@ -34,8 +36,8 @@ static class InputScript
             if (line.Length == 0 || line.StartsWith('#')) continue;
             steps.Add(Parse(line, $"{path}:{i + 1}"));
         }
-        steps.Sort((a, b) => a.Frame.CompareTo(b.Frame));
-        return steps;
+        // Stable: steps of one frame keep their order, so a down before an up is a press within that frame.
+        return [.. steps.OrderBy(s => s.Frame)];
     }
 
     static ScriptStep Parse(string line, string where)
@@ -51,9 +53,11 @@ static class InputScript
             case "move" or "click" or "resize" when parts.Length == 4 && Number(parts[2], out var x) && Number(parts[3], out var y):
                 return new ScriptStep(frame, action, new Vector2(x, y), "");
             case "key" when parts.Length == 3 && keys.Contains(parts[2].ToLowerInvariant()):
+            case "pad" when parts.Length == 3 && pads.Contains(parts[2].ToLowerInvariant()):
                 return new ScriptStep(frame, action, Vector2.Zero, parts[2].ToLowerInvariant());
             default:
-                throw new HostOptionsException($"{where}: cannot read '{Shown(line)}'; write FRAME move|click|resize X Y, FRAME down|up or FRAME key {string.Join('|', keys)}.");
+                throw new HostOptionsException($"{where}: cannot read '{Shown(line)}'; write FRAME move|click|resize X Y, FRAME down|up, " +
+                    $"FRAME key {string.Join('|', keys)} or FRAME pad {string.Join('|', pads)}.");
         }
     }
 
