@@ -47,11 +47,16 @@ public class PlayerInputTests
     public void A_click_whose_press_and_release_reach_the_window_together_leaps()
     {
         Needs.Display();
-        Needs.NoProblem(File.Exists("/usr/bin/xdotool") ? null : "xdotool is missing (the CI script installs it): it sends the window a real click.");
+        Needs.NoProblem(File.Exists("/usr/bin/xdotool") && File.Exists("/usr/bin/Xvfb") ? null : "xdotool or Xvfb is missing (the CI script installs both): the test sends a real click.");
         var dir = Directory.CreateTempSubdirectory("skarbo-click-").FullName;
+        // A display of its own: on a shared one another test's window may lie over this one and take the click.
+        using var display = Start("Xvfb", "-displayfd", "1", "-screen", "0", "800x1000x24", "-nolisten", "tcp");
         try
         {
+            var number = display.StandardOutput.ReadLine();
+            Assert.False(string.IsNullOrEmpty(number), "Xvfb did not start");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+            start.Environment["DISPLAY"] = $":{number}";
             foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Skarbo.dll"), "--frames", "100000", "--data-dir", dir })
                 start.ArgumentList.Add(a);
             using var game = Process.Start(start)!;
@@ -62,12 +67,13 @@ public class PlayerInputTests
             bool Seen(string text) { lock (output) return output.ToString().Contains(text); }
             try
             {
-                Assert.True(Wait(() => Seen("Entered InitialState")), "the level did not open");
+                Assert.True(Wait(() => Seen("Entered InitialState")), $"the level did not open: {output}");
                 // xdotool's click sends the press and the release back to back, as a touchpad's tap does.
                 foreach (var expected in new[] { "Entered RightRunState", Leapt })
                 {
                     Thread.Sleep(1000);
-                    Xdotool("search --sync --name Skarbo mousemove --window %1 270 480 click 1");
+                    using var click = Start("xdotool", $":{number}", "search", "--sync", "--pid", $"{game.Id}", "--name", "Skarbo", "mousemove", "--window", "%1", "270", "480", "click", "1");
+                    Assert.True(click.WaitForExit(TimeSpan.FromSeconds(30)) && click.ExitCode == 0, click.StandardError.ReadToEnd());
                     Assert.True(Wait(() => Seen(expected)), $"no '{expected}' after a click: {output}");
                 }
             }
@@ -79,8 +85,24 @@ public class PlayerInputTests
         }
         finally
         {
+            display.Kill();
+            display.WaitForExit();
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    /// <summary>Starts a program; for xdotool the first argument is the display it works on.</summary>
+    static Process Start(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true };
+        var rest = args;
+        if (program == "xdotool")
+        {
+            start.Environment["DISPLAY"] = args[0];
+            rest = args[1..];
+        }
+        foreach (var a in rest) start.ArgumentList.Add(a);
+        return Process.Start(start)!;
     }
 
     static bool Wait(Func<bool> done)
@@ -91,12 +113,6 @@ public class PlayerInputTests
             Thread.Sleep(100);
         }
         return done();
-    }
-
-    static void Xdotool(string arguments)
-    {
-        using var p = Process.Start(new ProcessStartInfo("xdotool", arguments) { RedirectStandardError = true })!;
-        Assert.True(p.WaitForExit(TimeSpan.FromSeconds(30)) && p.ExitCode == 0, p.StandardError.ReadToEnd());
     }
 
     [Fact]
