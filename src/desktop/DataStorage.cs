@@ -1,3 +1,4 @@
+using Velkor.Platform.IO;
 using Velkor.Platform.Logging;
 using Velkor.Platform.Prefs;
 
@@ -44,7 +45,10 @@ sealed class DataStorage : IDisposable
         {
             try
             {
-                sink = new FileLogSink(logFile);
+                // The log of the data directory keeps to it; a --log FILE is wherever its user pointed it.
+                sink = options.LogFile is null
+                    ? new FileLogSink(logFile, RegularFile.OpenWrite(logFile, ConfigDirectory.Resolve(options.DataDirectory), append: true))
+                    : new FileLogSink(logFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -81,7 +85,12 @@ sealed class DataStorage : IDisposable
         try
         {
             // An exclusive open is an advisory lock (flock) that the system drops when the process ends, however it ends.
-            held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            held = RegularFile.OpenWrite(path, directory, append: false, exclusive: true, FileAccess.ReadWrite);
+            return true;
+        }
+        catch (RefusedFileException e)
+        {
+            Console.Error.WriteLine($"The lock file is refused ({e.Message}); the game plays without keeping a second instance out. Remove '{path}' to have it made afresh.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -91,10 +100,10 @@ sealed class DataStorage : IDisposable
         try
         {
             // The file is there: either another instance holds it, or it cannot be opened for writing here.
-            held = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            held = RegularFile.OpenWrite(path, directory, append: false, exclusive: true, FileAccess.Read);
             return true;
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is UnauthorizedAccessException or RefusedFileException)
         {
             return true;
         }
