@@ -32,7 +32,7 @@ sealed class GameSession
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
         // Kept for the whole run: the session lives as long as the process.
         if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoaded = true);
-        Build(Engine, options.Scene, options.DataDirectory);
+        Build(Engine, options.Scene, options.DataDirectory, options.Level);
         Audio.MuteSetting.Apply(Engine, options.Mute);
     }
 
@@ -61,7 +61,7 @@ sealed class GameSession
     /// Boots the game from its build list, builds the renderer's bench load in code, or opens a scene file of the
     /// content outside the build (the check scene, the sandbox).
     /// </summary>
-    public static void Build(Engine engine, string scene, string? dataDirectory = null)
+    public static void Build(Engine engine, string scene, string? dataDirectory = null, int? level = null)
     {
         switch (scene)
         {
@@ -69,6 +69,7 @@ sealed class GameSession
                 var buildList = Path.Combine(PlatformServices.DefaultContentRoot, BuildList.FileName);
                 if (!File.Exists(buildList)) throw new ContentFileException(buildList, "is missing: the game has no list of scenes to boot.");
                 SkarboGame.Install(engine, ConfigDirectory.Resolve(dataDirectory));
+                if (level is { } number) LevelOnDemandInfoService.Use(number);
                 if (SkarboGame.Boot(engine) is null) engine.Log.Error("The game's first scene could not be opened (see above); nothing to play.");
                 break;
             case BenchScene.Name: BenchScene.Build(engine); break;
