@@ -107,7 +107,8 @@ static class PlaytestCommand
         // Under `dotnet Skarbo.dll` the process is the dotnet host, which needs the program's assembly named.
         var self = Environment.ProcessPath ?? throw new WorkerException("The program cannot tell where it runs from, so it cannot start workers.");
         var info = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(PlaytestCommand).Assembly.Location);
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(PlaytestCommand).Assembly.GetName().Name + ".dll"));
         foreach (var arg in new[] { "--playtest", seeds.ToString(CultureInfo.InvariantCulture), WorkerOption }) info.ArgumentList.Add(arg);
         return Process.Start(info) ?? throw new WorkerException($"Could not start a playtest worker ({self}).");
     }
