@@ -223,8 +223,9 @@ public static class LevelLayout
         }
     }
 
-    static JsonObject Mesh(string primitive, string color) =>
-        Component<MeshRenderer>((nameof(MeshRenderer.Primitive), primitive), (nameof(MeshRenderer.Color), color));
+    static JsonObject Mesh(string primitive, string? color = null) => color is null
+        ? Component<MeshRenderer>((nameof(MeshRenderer.Primitive), primitive))
+        : Component<MeshRenderer>((nameof(MeshRenderer.Primitive), primitive), (nameof(MeshRenderer.Color), color));
 
     /// <summary>
     /// The leap lessons: the tutorial prefab, with a step for each leap the level asks for (each danger on another
@@ -259,8 +260,22 @@ public static class LevelLayout
         return placement;
     }
 
+    /// <summary>The light, sky and surface colours of the level's world.</summary>
+    static JsonObject Environment(WorldRow w) =>
+        Object("Environment", [
+            Component<SceneEnvironment>((nameof(SceneEnvironment.SkyZenith), w.SkyZenith), (nameof(SceneEnvironment.SkyHorizon), w.SkyHorizon),
+                (nameof(SceneEnvironment.FogColor), w.Fog), (nameof(SceneEnvironment.FogStart), w.FogRange.Start), (nameof(SceneEnvironment.FogEnd), w.FogRange.End),
+                (nameof(SceneEnvironment.SunDirection), List(w.Sun.X, w.Sun.Y, w.Sun.Z)), (nameof(SceneEnvironment.SunColor), w.SunColor),
+                (nameof(SceneEnvironment.AmbientSky), w.AmbientSky), (nameof(SceneEnvironment.AmbientGround), w.AmbientGround),
+                (nameof(SceneEnvironment.RimColor), w.RimLight), (nameof(SceneEnvironment.ShadowStrength), w.Shadow)),
+            Component<WorldPalette>((nameof(WorldPalette.walls), w.Walls), (nameof(WorldPalette.rim), w.Rim), (nameof(WorldPalette.floor), w.Floor),
+                (nameof(WorldPalette.danger), w.Danger)),
+        ]);
+
+    static JsonObject Surface(SurfaceRole role) => Component<PaletteSurface>((nameof(PaletteSurface.role), role.ToString()));
+
     /// <summary>The scene file of a level.</summary>
-    public static JsonObject Scene(LevelRow row, GameFacts facts, LevelPlan plan)
+    public static JsonObject Scene(LevelRow row, GameFacts facts, LevelPlan plan, WorldRow world)
     {
         var width = JsonValue.Widen(facts.PlayerSize.X);
         var runX = HalfGap - width / 2;
@@ -272,7 +287,8 @@ public static class LevelLayout
         var v0 = Decimals.Round(4.6 / air, 3);
         var objects = new List<JsonValue>
         {
-            Object("Main Camera", [Component<Camera>((nameof(Camera.BackgroundColor), "#8FD3F4"), (nameof(Camera.FieldOfView), 60), (nameof(Camera.FarClip), 400), (nameof(Camera.BlendTime), 0.8))],
+            Environment(world),
+            Object("Main Camera", [Component<Camera>((nameof(Camera.BackgroundColor), world.SkyHorizon), (nameof(Camera.FieldOfView), 60), (nameof(Camera.FarClip), 400), (nameof(Camera.BlendTime), 0.8))],
                 position: Vec(0, 4, -8)),
             Object("FollowPoint", [Component<FollowingPoint>((nameof(FollowingPoint.offset), List(0, 0.6, 3.0)))]),
             Object("PlayerCam", [Component<VirtualCamera>((nameof(VirtualCamera.Priority), 10), (nameof(VirtualCamera.FollowOffset), List(0, 4.6, -11.5)), (nameof(VirtualCamera.Damping), 0.12))]),
@@ -284,13 +300,13 @@ public static class LevelLayout
             Object("GameManager", [Component<GameManager>((nameof(GameManager.txtScore), Ref("Interface/Score")), (nameof(GameManager.finishSystemUI), Ref("Interface/SpeedGauge")),
                 (nameof(GameManager.speedFillImage), Ref("Interface/SpeedGauge/Fill"))), Component<HardCodeds>()]),
             Place(InterfacePrefab, name: "Interface"),
-            Object("FailPanel", [Mesh("Cube", "#23153A"), Component<BoxCollider>(), Component<GameManagerInformerPanels>((nameof(GameManagerInformerPanels.panelstats), nameof(HardCodeds.PanelStatus.FailPanel)))],
+            Object("FailPanel", [Mesh("Cube"), Surface(SurfaceRole.Floor), Component<BoxCollider>(), Component<GameManagerInformerPanels>((nameof(GameManagerInformerPanels.panelstats), nameof(HardCodeds.PanelStatus.FailPanel)))],
                 position: Vec(0, FailPanelY, (wallLen + 60) / 2 - 10), scale: Vec(40, 1, wallLen + 80)),
         };
         foreach (var (name, x) in new[] { ("LeftWall", -1), ("RightWall", 1) })
         {
             objects.Add(Place(SafeWall, name, position: Vec(x * (HalfGap + 0.5), WallY, wallLen / 2 - 6), scale: Vec(1, WallH, wallLen)));
-            objects.Add(Object(name + "Rim", [Mesh("Cube", "#DCE9FF")], position: Vec(x * (HalfGap + 0.5), WallY + WallH / 2 + 0.1, wallLen / 2 - 6), scale: Vec(1.1, 0.2, wallLen)));
+            objects.Add(Object(name + "Rim", [Mesh("Cube"), Surface(SurfaceRole.Rim)], position: Vec(x * (HalfGap + 0.5), WallY + WallH / 2 + 0.1, wallLen / 2 - 6), scale: Vec(1.1, 0.2, wallLen)));
         }
         var saws = 0;
         for (var i = 0; i < plan.Dangers.Count; i++)
