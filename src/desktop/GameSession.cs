@@ -22,8 +22,7 @@ sealed class GameSession
     {
         Engine = new Engine();
         // The check scenes (test, bench, sandbox) exist to be watched, so their console shows every line.
-        Engine.Log.AddSink(new ConsoleLogSink(options.Verbose || options.Scene != HostOptions.GameScene ? null : ShownByDefault));
-        if (fileSink is not null) Engine.Log.AddSink(fileSink);
+        Dorvath.Logging.GameLogSinks.Install(Engine.Log, options.Verbose || options.Scene != HostOptions.GameScene, fileSink);
         Options = options;
         // The window sets its mouse as the input source; headless runs have none, unless the bot plays.
         AutoPlayer = options.Autoplay is { } strategy ? new AutoPlayer(Engine, strategy)
@@ -34,18 +33,6 @@ sealed class GameSession
         if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoaded = true);
         Build(Engine, options.Scene, options.DataDirectory);
         Audio.MuteSetting.Apply(Engine, options.Mute);
-    }
-
-    // The host's own info lines, each said once a run and each something the player asked about or should know.
-    static readonly string[] hostLines = ["Screenshot written", "Running headless", "No sound device", "Sound on", "Sound off"];
-
-    /// <summary>Info lines the game's console shows without --verbose: its state and level lines and the host's own.</summary>
-    static bool ShownByDefault(string message)
-    {
-        if (Dorvath.Logging.ConsoleLines.IsHeadline(message)) return true;
-        foreach (var start in hostLines)
-            if (message.StartsWith(start, StringComparison.Ordinal)) return true;
-        return false;
     }
 
     bool levelLoaded;
