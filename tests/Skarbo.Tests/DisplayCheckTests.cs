@@ -42,6 +42,26 @@ public class DisplayCheckTests
         Assert.Equal(":1", probe.Asked);
     }
 
+    /// <summary>GLFW's last error, as Raylib logs it while the window opens, names the cause of a window that did not open.</summary>
+    [Theory]
+    [InlineData("GLFW: Error: 65543 Description: WGL: OpenGL profile requested but WGL_ARB_create_context_profile is unavailable.",
+        "the graphics driver offers no OpenGL 3.3 (WGL: OpenGL profile requested but WGL_ARB_create_context_profile is unavailable); update the graphics driver")]
+    [InlineData("GLFW: Error: 65542 Description: WGL: The driver does not appear to support OpenGL", "no OpenGL driver answers (WGL: The driver does not appear to support OpenGL)")]
+    [InlineData("GLFW: Error: 65544 Description: Win32: Failed to create helper window: Success. ",
+        "the window system refused it (Win32: Failed to create helper window: Success); play without a window with --headless")]
+    [InlineData("GLFW: Failed to initialize GLFW", "the window could not be created; play without a window with --headless")]
+    [InlineData("GLFW: Error: x Description: y", "the window could not be created")]
+    public void A_window_that_does_not_open_is_named_by_the_error_glfw_gave(string logged, string cause)
+    {
+        var line = WindowStart.Failed(WindowStart.ParseGlfwError(logged));
+
+        Assert.StartsWith("Cannot open a window: ", line);
+        Assert.Contains(cause, line);
+        Assert.Contains("--headless", line);
+        Assert.EndsWith(".", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
     /// <summary>Runs the host without a display (none, or the one given), for what it prints before any window.</summary>
     static async Task<(int Code, string Out, string Err)> RunWithout(string? display, params string[] args)
     {
