@@ -5,9 +5,10 @@ using Raylib_cs;
 namespace Skarbo.Desktop;
 
 /// <summary>
-/// Opens the window, or names in one line why it cannot. Raylib goes on after GLFW fails to start and then crashes,
-/// so while the window opens this listens to Raylib's log: GLFW's error names the cause, and a failed start ends the
-/// process with that line before Raylib touches what was never made. Called once, on the main thread.
+/// Opens the window, or names in one line why it cannot. Raylib goes on after GLFW fails (to start, or to make the
+/// OpenGL 3.3 context) and then crashes, so while the window opens this listens to Raylib's log: GLFW's error names
+/// the cause, and an error that leaves no window ends the process with that line (exit 1) before Raylib touches what
+/// was never made. Called once, on the main thread.
 /// </summary>
 static unsafe class WindowStart
 {
@@ -65,14 +66,20 @@ static unsafe class WindowStart
     {
         var message = Logging.GetLogMessage((nint)text, (nint)args);
         if (ParseGlfwError(message) is { } error) glfwError = error;
-        else if (message.StartsWith("GLFW: Failed to initialize GLFW", StringComparison.Ordinal))
+        // Raylib goes on after these (to read a monitor GLFW never found, or into a context it never got) and crashes.
+        if (glfwError is { Code: var code } && NoWindow(code) || message.StartsWith("GLFW: Failed to initialize GLFW", StringComparison.Ordinal))
         {
-            // Raylib would go on to read the monitor GLFW never found.
             DisplayCheck.Report(Failed(glfwError));
             Environment.Exit(1);
         }
         held.Add((level, message));
     }
+
+    /// <summary>
+    /// GLFW's errors after which no window comes: not initialized, no OpenGL, no OpenGL 3.3, the window system's
+    /// refusal, no pixel format, no context, no window system at all. The others (an unsupported feature) pass.
+    /// </summary>
+    public static bool NoWindow(int code) => code is 0x10001 or ApiUnavailable or VersionUnavailable or 0x10008 or 0x10009 or 0x1000A or 0x1000E;
 
     static string LevelName(int level) => level switch
     {

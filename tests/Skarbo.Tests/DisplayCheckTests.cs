@@ -63,14 +63,20 @@ public class DisplayCheckTests
     }
 
     /// <summary>Runs the host without a display (none, or the one given), for what it prints before any window.</summary>
-    static async Task<(int Code, string Out, string Err)> RunWithout(string? display, params string[] args)
+    static Task<(int Code, string Out, string Err)> RunWithout(string? display, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("dotnet");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        return Run(start, args);
+    }
+
+    static async Task<(int Code, string Out, string Err)> Run(ProcessStartInfo start, params string[] args)
+    {
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skarbo.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null) start.Environment.Remove("DISPLAY");
-        else start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -90,6 +96,24 @@ public class DisplayCheckTests
         Assert.Equal(1, code);
         Assert.Equal([$"Cannot open a window: {cause}; play without a window with --headless, or under a virtual display with xvfb-run -a."],
             stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("", stdout);
+    }
+
+    /// <summary>A display whose OpenGL stops below 3.3: GLFW cannot make the context, and Raylib would crash after it.</summary>
+    [Fact]
+    public async Task Without_opengl_3_3_the_host_prints_one_line_and_exits_1()
+    {
+        Needs.Display();
+        using var data = new TempFolder();
+        var start = new ProcessStartInfo("dotnet") { Environment = { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" } };
+
+        var (code, stdout, stderr) = await Run(start, "--frames", "5", "--data-dir", data.Path);
+
+        Assert.SkipWhen(code == 0, "The OpenGL driver of this display ignores MESA_GL_VERSION_OVERRIDE (it is not Mesa).");
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Cannot open a window: the graphics driver offers no OpenGL 3.3 (", line);
+        Assert.EndsWith("; update the graphics driver, or play without a window with --headless.", line);
         Assert.Equal("", stdout);
     }
 

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Reflection.PortableExecutable;
 using System.Text;
+using System.Text.RegularExpressions;
 using System.Xml;
 using System.Xml.Linq;
 using Skarbo.Desktop;
@@ -46,10 +47,11 @@ public class ReleaseArchiveTests
         var sizes = Enumerable.Range(0, BinaryPrimitives.ReadUInt16LittleEndian(group.AsSpan(4))).Select(i => group[6 + 14 * i]);
         Assert.Equal([16, 32, 48, 0], sizes);
         Assert.Equal(4, resources.Count(ResourceType.Icon));
+        // Each key and value of the version block is padded with NULs to four bytes.
         var version = Encoding.Unicode.GetString(resources.Data(ResourceType.Version));
-        Assert.Contains("ProductName\0Skarbo\0", version);
-        Assert.Contains($"ProductVersion\0{Program.VersionText}\0", version);
-        Assert.Contains($"FileVersion\0{Version}.0\0", version);
+        Assert.Matches("ProductName\0+Skarbo\0", version);
+        Assert.Matches($"ProductVersion\0+{Regex.Escape(Program.VersionText)}\0", version);
+        Assert.Matches($"FileVersion\0+{Regex.Escape(Version)}\\.0\0", version);
     }
 
     [Fact]
