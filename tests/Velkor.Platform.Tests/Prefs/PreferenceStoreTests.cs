@@ -195,10 +195,10 @@ public class PreferenceStoreTests
 
     /// <summary>
     /// Files the store could not read, or could not move aside when damaged: saving over them would lose what they
-    /// hold, so whatever the store is asked to save, they are still there afterwards.
+    /// hold, so whatever the store is asked to save, they are still there afterwards, in place or kept aside.
     /// </summary>
     [Theory]
-    [InlineData("locked by another program")]
+    [InlineData("a loop of links")]
     [InlineData("damaged, with no room for the kept-aside name")]
     [InlineData("one bad entry, with no room for the kept-aside name")]
     [InlineData("damaged, with every kept-aside name taken")]
@@ -207,17 +207,14 @@ public class PreferenceStoreTests
         using var temp = new TempDir();
         var folder = kind.Contains("no room") ? FolderWithoutRoomForKeptAsideNames(temp.Path) : temp.Path;
         var file = Path.Combine(folder, PreferenceStore.FileName);
-        var bytes = Encoding.UTF8.GetBytes(kind[0] switch
-        {
-            'l' => """{"format":1,"entries":{"n":{"int":3}}}""",
-            'o' => """{"format":1,"entries":{"n":{"int":3},"bad":{"int":"x"}}}""",
-            _ => "{ half a fi",
-        });
-        File.WriteAllBytes(file, bytes);
+        if (kind.StartsWith("a loop")) File.CreateSymbolicLink(file, PreferenceStore.FileName);
+        else File.WriteAllText(file, kind.StartsWith("one bad") ? """{"format":1,"entries":{"n":{"int":3},"bad":{"int":"x"}}}""" : "{ half a fi");
+        static string Held(string f) => new FileInfo(f).LinkTarget is { } to ? "a link to " + to : File.ReadAllText(f);
+        var before = Held(file);
         var now = new DateTime(2026, 3, 4, 5, 6, 7, 890, DateTimeKind.Utc);
         if (kind.Contains("every"))
             for (var n = 0; n < 1000; n++) File.WriteAllText($"{file}.damaged-20260304T050607.890Z{(n == 0 ? "" : $"-{n}")}", "an earlier one");
-        var holder = kind.StartsWith("locked") ? new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None) : null;
+
         using (var host = new HeadlessHost())
         {
             var store = host.Engine.AddSystem(new PreferenceStore(folder) { WallClock = () => now });
@@ -227,10 +224,9 @@ public class PreferenceStoreTests
             store.Save();
             host.Quit();
         }
-        holder?.Dispose();
 
-        var copies = System.IO.Directory.GetFiles(folder, PreferenceStore.FileName + "*").Where(f => f != file + ".tmp");
-        Assert.True(copies.Any(f => File.ReadAllBytes(f).SequenceEqual(bytes)), $"{kind}: the file's bytes are gone");
+        var names = System.IO.Directory.GetFiles(folder, PreferenceStore.FileName + "*").Where(f => !f.EndsWith(".tmp"));
+        Assert.True(names.Any(f => Held(f) == before), $"{kind}: what the file held is gone");
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()
