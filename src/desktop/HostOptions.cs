@@ -31,6 +31,7 @@ sealed record HostOptions
           --record-input FILE write what the bot, the simulated player or the mouse does as an input script
           --verbose           show every log line of the game on the console (else warnings, errors, state and level lines)
           --mute              no sound this run (M toggles sound in the window and keeps the choice)
+          --sound-log FILE    write each sound asked for, with its frame and moment, to FILE (the window; for tests)
           --version           print the version and exit
           --check-levels      headless: play every level of the build with the win bot and the idle bot; exit 1
                               naming each level the win bot cannot win, the idle bot does not lose, or that logs an error
@@ -67,6 +68,7 @@ sealed record HostOptions
     /// <summary>This process plays the playtest units its parent hands it (see <see cref="PlaytestCommand"/>).</summary>
     public bool PlaytestWorker { get; init; }
     public bool Mute { get; init; }
+    public string? SoundLog { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
     /// <remarks>
@@ -111,6 +113,7 @@ sealed record HostOptions
                 "--jobs" => options with { Jobs = ParseCount(arg, Value()) },
                 PlaytestCommand.WorkerOption => options with { PlaytestWorker = true },
                 "--mute" => options with { Mute = true },
+                "--sound-log" => options with { SoundLog = Value() },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { Help = true },
                 "--version" => options with { Version = true },

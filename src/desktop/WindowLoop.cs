@@ -46,6 +46,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         var source = game.AutoPlayer ?? input;
         using var recorder = options.RecordInput is { } record ? new InputRecorder(engine, source, record) : null;
         EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
+        using var soundLog = options.SoundLog is { } soundPath ? new SoundLog(soundPath) : null;
         long frames = 0;
         var shotFailed = false;
         var settings = Velkor.Skarbo.GameSettings.Of(engine);
@@ -71,6 +72,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                 // both and a run repeats exactly, however fast the window draws.
                 engine.Step(game.AutoPlayer is not null || script is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
                 frames++;
+                soundLog?.AfterFrame(engine);
 
                 renderer.Draw(engine);
                 if (game.IsDone(frames))
