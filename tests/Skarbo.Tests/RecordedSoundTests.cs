@@ -143,7 +143,11 @@ public class RecordedSoundTests(ITestOutputHelper output)
         using var recording = new Recording(server);
         string[] args = [Path.Combine(AppContext.BaseDirectory, "Skarbo.dll"), "--input-script", script, "--frames", $"{frames}",
             "--data-dir", Path.Combine(dir, $"data-{frames}"), "--sound-log", log, .. extra];
-        using var game = Process.Start(server.Start("dotnet", args))!;
+        var launch = server.Start("dotnet", args);
+        // The server's buffering for the game's stream, which the game cannot ask for through its sound library: what
+        // is measured is then the game's own path from its frame to the mix, as on a desktop tuned for games.
+        launch.Environment["PULSE_LATENCY_MSEC"] = "15";
+        using var game = Process.Start(launch)!;
         var text = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
         Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)), "the game did not finish");
