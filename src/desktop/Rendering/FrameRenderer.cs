@@ -37,6 +37,9 @@ sealed class FrameRenderer : IDisposable
         overlay = new LogOverlay(font, text);
     }
 
+    /// <summary>Whether a frame has been drawn, so there is a picture to keep or to save.</summary>
+    public bool HasDrawn => targetWidth > 0;
+
     /// <summary>Where the picture stands in the window, in window (screen) pixels.</summary>
     public Letterbox Letterbox { get; private set; }
 
