@@ -92,6 +92,17 @@ public class RecordedSoundTests(ITestOutputHelper output)
             process.StandardError.ReadToEndAsync();
             reader = new Thread(Read) { IsBackground = true };
             reader.Start();
+            // The game starts only once the recording runs, or its first sounds would come before it.
+            for (var waited = 0; Count == 0 && waited < 20_000; waited += 20) Thread.Sleep(20);
+            Assert.True(Count > 0, "the sink's monitor sent nothing to record");
+        }
+
+        int Count
+        {
+            get
+            {
+                lock (samples) return samples.Count;
+            }
         }
 
         void Read()
@@ -106,13 +117,16 @@ public class RecordedSoundTests(ITestOutputHelper output)
                 var i = 0;
                 if (odd >= 0)
                 {
-                    samples.Add((short)(odd | (buffer[0] << 8)));
+                    lock (samples) samples.Add((short)(odd | (buffer[0] << 8)));
                     odd = -1;
                     i = 1;
                 }
-                for (; i + 1 < n; i += 2) samples.Add((short)(buffer[i] | (buffer[i + 1] << 8)));
+                lock (samples)
+                {
+                    for (; i + 1 < n; i += 2) samples.Add((short)(buffer[i] | (buffer[i + 1] << 8)));
+                    startNs = Math.Min(startNs, now - samples.Count * 1e9 / Rate);
+                }
                 if (i < n) odd = buffer[i];
-                startNs = Math.Min(startNs, now - samples.Count * 1e9 / Rate);
             }
         }
 
@@ -146,7 +160,7 @@ public class RecordedSoundTests(ITestOutputHelper output)
         var launch = server.Start("dotnet", args);
         // The server's buffering for the game's stream, which the game cannot ask for through its sound library: what
         // is measured is then the game's own path from its frame to the mix, as on a desktop tuned for games.
-        launch.Environment["PULSE_LATENCY_MSEC"] = "15";
+        launch.Environment["PULSE_LATENCY_MSEC"] = "20";
         using var game = Process.Start(launch)!;
         var text = game.StandardOutput.ReadToEndAsync();
         var errors = game.StandardError.ReadToEndAsync();
