@@ -22,8 +22,7 @@ sealed class GameSession
     {
         Engine = new Engine();
         // The check scenes (test, bench, sandbox) exist to be watched, so their console shows every line.
-        Engine.Log.AddSink(new ConsoleLogSink(options.Verbose || options.Scene != HostOptions.GameScene ? null : ShownByDefault));
-        if (fileSink is not null) Engine.Log.AddSink(fileSink);
+        Dorvath.Logging.GameLogSinks.Install(Engine.Log, options.Verbose || options.Scene != HostOptions.GameScene, fileSink);
         Options = options;
         // The window sets its mouse as the input source; headless runs have none, unless the bot plays.
         AutoPlayer = options.Autoplay is { } strategy ? new AutoPlayer(Engine, strategy)
@@ -32,20 +31,8 @@ sealed class GameSession
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
         // Kept for the whole run: the session lives as long as the process.
         if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoaded = true);
-        Build(Engine, options.Scene, options.DataDirectory);
+        Build(Engine, options.Scene, options.DataDirectory, options.Level);
         Audio.MuteSetting.Apply(Engine, options.Mute);
-    }
-
-    // The host's own info lines, each said once a run and each something the player asked about or should know.
-    static readonly string[] hostLines = ["Screenshot written", "Running headless", "No sound device", "Sound on", "Sound off"];
-
-    /// <summary>Info lines the game's console shows without --verbose: its state and level lines and the host's own.</summary>
-    static bool ShownByDefault(string message)
-    {
-        if (Dorvath.Logging.ConsoleLines.IsHeadline(message)) return true;
-        foreach (var start in hostLines)
-            if (message.StartsWith(start, StringComparison.Ordinal)) return true;
-        return false;
     }
 
     bool levelLoaded;
@@ -61,7 +48,7 @@ sealed class GameSession
     /// Boots the game from its build list, builds the renderer's bench load in code, or opens a scene file of the
     /// content outside the build (the check scene, the sandbox).
     /// </summary>
-    public static void Build(Engine engine, string scene, string? dataDirectory = null)
+    public static void Build(Engine engine, string scene, string? dataDirectory = null, int? level = null)
     {
         switch (scene)
         {
@@ -69,6 +56,7 @@ sealed class GameSession
                 var buildList = Path.Combine(PlatformServices.DefaultContentRoot, BuildList.FileName);
                 if (!File.Exists(buildList)) throw new ContentFileException(buildList, "is missing: the game has no list of scenes to boot.");
                 SkarboGame.Install(engine, ConfigDirectory.Resolve(dataDirectory));
+                if (level is { } number) LevelOnDemandInfoService.Use(number);
                 if (SkarboGame.Boot(engine) is null) engine.Log.Error("The game's first scene could not be opened (see above); nothing to play.");
                 break;
             case BenchScene.Name: BenchScene.Build(engine); break;

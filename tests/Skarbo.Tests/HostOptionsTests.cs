@@ -28,6 +28,11 @@ public class HostOptionsTests
         Assert.Equal(["Level1", "Level2"], playtest.PlaytestLevels!);
         Assert.True(HostOptions.Parse(["--until-level", "--headless"]).UntilLevel);
         Assert.True(HostOptions.Parse(["--version"]).Version);
+        // A level of the build opens through the game's boot, by number or by scene name.
+        Assert.Equal(("game", (int?)7), (HostOptions.Parse(["--level", "7"]).Scene, HostOptions.Parse(["--level", "7"]).Level));
+        Assert.Equal(("game", (int?)29), (HostOptions.Parse(["--scene", "Level29"]).Scene, HostOptions.Parse(["--scene", "Level29"]).Level));
+        Assert.Equal((int?)0, HostOptions.Parse(["--scene", "TutorialLevel0"]).Level);
+        Assert.Null(HostOptions.Parse([]).Level);
     }
 
     [Theory]
@@ -37,7 +42,10 @@ public class HostOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number of frames above 0, not 'ten'.")]
     [InlineData(new[] { "--log", "--headless" }, "--log needs a value.")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'.")]
-    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: game, test, bench, Sandbox.")]
+    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: game, test, bench, Sandbox, and the levels TutorialLevel0 to Level29.")]
+    [InlineData(new[] { "--scene", "Level30" }, "There is no scene 'Level30'; the scenes are: game, test, bench, Sandbox, and the levels TutorialLevel0 to Level29.")]
+    [InlineData(new[] { "--level", "30" }, "--level takes the number of a level of the build, not '30'; the build's levels are 0 to 29.")]
+    [InlineData(new[] { "--level", "-1" }, "--level takes the number of a level of the build, not '-1'; the build's levels are 0 to 29.")]
     [InlineData(new[] { "--autoplay", "lose" }, "--autoplay takes win, idle, human[:SEED], beginner[:SEED] or mash[:SEED], not 'lose'.")]
     [InlineData(new[] { "--autoplay", "win:3" }, "--autoplay takes win, idle, human[:SEED], beginner[:SEED] or mash[:SEED], not 'win:3'.")]
     [InlineData(new[] { "--autoplay", "beginner:x" }, "--autoplay beginner:SEED takes a whole number as its seed, not 'x'.")]

@@ -45,6 +45,26 @@ public class ContentBuildTests
         }
     }
 
+    [Fact]
+    public void A_kind_of_danger_whose_prefab_names_another_kind_stops_the_tool_naming_the_prefab()
+    {
+        var root = Directory.CreateTempSubdirectory("skarbo-content-test-").FullName;
+        try
+        {
+            CopyTree(SourceContent(), root);
+            var saw = Path.Combine(root, "prefabs", "Saw.json");
+            File.WriteAllText(saw, File.ReadAllText(saw).Replace("\"kind\": \"Saw\"", "\"kind\": \"Wall\"", StringComparison.Ordinal));
+
+            var e = Assert.Throws<InvalidOperationException>(() => GameFacts.Read(root));
+
+            Assert.Contains("prefabs/Saw.json", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     static void CopyTree(string from, string to)
     {
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))

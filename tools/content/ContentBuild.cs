@@ -1,3 +1,5 @@
+using Velkor.Skarbo;
+
 namespace Velkor.ContentTool;
 
 /// <summary>
@@ -39,7 +41,7 @@ public static class ContentBuild
             yield return FormattableString.Invariant($"{row.Name}: air time {plan.AirTime:F2} s, new: {string.Join(", ", fresh.Select(LevelTable.ElementName))}");
             foreach (var d in plan.Dangers)
                 yield return FormattableString.Invariant(
-                    $"  {(d.Wall < 0 ? "left " : "right")} {d.Start,6:F2} - {d.End,6:F2} s  {LevelTable.ElementName(d.Element)}{(d.Intro ? " (first shown)" : "")}{(d.Saw ? ", saw" : "")}");
+                    $"  {(d.Wall < 0 ? "left " : "right")} {d.Start,6:F2} - {d.End,6:F2} s  {LevelTable.ElementName(d.Element)}{(d.Intro ? " (first shown)" : "")}{(d.Kind == HazardKind.Wall ? "" : ", " + d.Kind.ToString().ToLowerInvariant())}");
             yield return $"  {plan.Pickups.Count} pick-ups";
             yield break;
         }

@@ -34,6 +34,13 @@ public sealed record GameFacts(double Step, Vector3 PlayerSize, IReadOnlyList<st
             var tutorial = scenes.InstantiatePrefab(TutorialPrefab);
             tutorial.GetComponentsInChildren(steps, includeInactive: true);
             var paths = steps.Select(s => PathBelow(tutorial.Transform, s.Transform)).ToList();
+            // Each kind of danger is placed from the prefab its name gives, which must say it is that kind.
+            foreach (var kind in Enum.GetValues<HazardKind>())
+            {
+                var prefab = Hazard.PrefabOf(kind);
+                var hazard = Require(scenes.InstantiatePrefab(prefab).GetComponent<Hazard>(), prefab, nameof(Hazard));
+                if (hazard.Kind != kind) throw new InvalidOperationException($"{prefab} is placed for the kind {kind} but its {nameof(Hazard)} says {hazard.Kind}.");
+            }
             host.Quit();
             return new GameFacts(JsonValue.Widen(GameClock.DefaultFixedDeltaTime), size, paths);
         }

@@ -1,7 +1,4 @@
 using Velkor.Core.Tutorial;
-using Velkor.Platform.Cameras;
-using Velkor.Platform.Physics;
-using Velkor.Platform.Rendering;
 using Velkor.Platform.SceneFiles;
 using Velkor.Skarbo;
 using static Velkor.ContentTool.SceneParts;
@@ -9,10 +6,10 @@ using static Velkor.ContentTool.SceneParts;
 namespace Velkor.ContentTool;
 
 /// <summary>
-/// One dangerous stretch of a wall, in seconds of run from the start: −1 the left wall, +1 the right; the element
-/// whose section laid it, and whether that section was the element's first showing, alone.
+/// One dangerous stretch of a wall, in seconds of run from the start: −1 the left wall, +1 the right; its kind (which
+/// names its prefab), the element whose section laid it, and whether that section was the element's first showing, alone.
 /// </summary>
-public readonly record struct Danger(int Wall, double Start, double End, bool Saw, Element Element, bool Intro);
+public readonly record struct Danger(int Wall, double Start, double End, HazardKind Kind, Element Element, bool Intro);
 
 /// <summary>A pick-up, in seconds of run and across the corridor: −1 on the left wall, +1 the right, 0 mid-air.</summary>
 public readonly record struct Pickup(int Side, double Time);
@@ -21,9 +18,9 @@ public readonly record struct Pickup(int Side, double Time);
 public sealed record LevelPlan(IReadOnlyList<Danger> Dangers, IReadOnlyList<Pickup> Pickups, double AirTime);
 
 /// <summary>
-/// Lays a level out from its table row: the dangers and pick-ups in time, then the scene with the camera rig, the
-/// player, the walls, the finish and the bonus field. The corridor's shape (walls, rims, finish, cameras) is the
-/// same for every level; the row sets the pace and the pattern.
+/// Lays a level out from its table row: the dangers and pick-ups in time, then the scene. What every level shares
+/// (cameras, game manager, interface; the finish with the bonus field) are hand-edited prefabs; the tool places them,
+/// sizes the walls and the fail panel to the run, and places each danger from the prefab its kind names.
 /// </summary>
 public static class LevelLayout
 {
@@ -47,12 +44,14 @@ public static class LevelLayout
     /// <summary>The shortest time, seconds, from a landing made at the last moment to the last moment of the next switch.</summary>
     public const double SmallestReaction = 0.3;
 
-    const string DangerWall = "prefabs/DangerWall.json";
+    public const string CorridorPrefab = "prefabs/Corridor.json";
+    public const string FinishPrefab = "prefabs/Finish.json";
+    const string FailPanelPrefab = "prefabs/FailPanel.json";
     const string SafeWall = "prefabs/SafeWall.json";
-    const string SawPrefab = "prefabs/Saw.json";
+    const string RimPrefab = "prefabs/WallRim.json";
+    const string SawBladePrefab = "prefabs/SawBlade.json";
     const string PickupPrefab = "prefabs/Pickup.json";
     const string ArchPrefab = "prefabs/Arch.json";
-    const string InterfacePrefab = "prefabs/LevelInterface.json";
 
     public static double AirTime(LevelRow row, GameFacts facts) => (2 * HalfGap - JsonValue.Widen(facts.PlayerSize.X)) / row.Leap;
 
@@ -122,10 +121,10 @@ public static class LevelLayout
             return row.Gap.Max + (row.Gap.Min - row.Gap.Max) * t;
         }
 
-        double Length(bool saw) => saw ? rng.Uniform(SawMin, SawMax) : rng.Uniform(row.Danger.Min, row.Danger.Max);
+        double Length(HazardKind kind) => kind == HazardKind.Saw ? rng.Uniform(SawMin, SawMax) : rng.Uniform(row.Danger.Min, row.Danger.Max);
 
         /// <summary>Adds a danger after the last one; false when it would run into the lead-in before the finish.</summary>
-        bool Add(int wall, double gap, double length, bool saw)
+        bool Add(int wall, double gap, double length, HazardKind kind)
         {
             var start = Last is { } l ? l.End + gap : Time;
             if (Last is { } last && last.Wall != wall)
@@ -142,7 +141,7 @@ public static class LevelLayout
             // After a calm stretch the next danger waits for the calm's end.
             if (Last is not { } previous || Time > previous.End) start = Math.Max(start, Time);
             if (start + length > end) return false;
-            Dangers.Add(new Danger(wall, start, start + length, saw, section, introducing));
+            Dangers.Add(new Danger(wall, start, start + length, kind, section, introducing));
             Time = Math.Max(Time, start + length);
             // The pick-ups of a danger line the other wall, where the player runs past it.
             var n = Math.Max(1, (int)(length * row.Run / 2.2));
@@ -172,23 +171,23 @@ public static class LevelLayout
                 {
                     var count = intro ? 1 : 3 + (int)(rng.NextDouble() * 3);
                     for (var i = 0; i < count; i++)
-                        if (!Add(Next(allowSame: false), intro ? row.Gap.Max : Gap(d), Length(saw: true), saw: true)) return false;
+                        if (!Add(Next(allowSame: false), intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Saw)) return false;
                     return true;
                 }
                 case Element.Double:
                 {
                     // A double danger on one wall with a saw across its gap on the other: the player hops into the gap and out.
                     var wall = Next(allowSame: false);
-                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(false), false)
-                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(saw: true), saw: true)
-                        && Add(wall, intro ? row.Gap.Max : Gap(d), Length(false), false);
+                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall)
+                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Saw)
+                        && Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall);
                 }
                 case Element.Landing:
                 {
                     // A short danger, then one on the wall the player has just landed on.
                     var wall = Next(allowSame: false);
-                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(saw: true), false)
-                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(false), false);
+                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Wall)
+                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall);
                 }
                 case Element.Risky:
                     return Walls(d, intro) && RiskyTrail();
@@ -204,8 +203,8 @@ public static class LevelLayout
             {
                 var wall = Next(allowSame: !intro);
                 var same = Last is { } l && l.Wall == wall;
-                var saw = !intro && rng.NextDouble() < row.Saws && row.Elements.Contains(Element.Saws);
-                if (!Add(wall, same ? rng.Uniform(0.4, 0.8) : intro ? row.Gap.Max : Gap(d), Length(saw), saw)) return false;
+                var kind = !intro && rng.NextDouble() < row.Saws && row.Elements.Contains(Element.Saws) ? HazardKind.Saw : HazardKind.Wall;
+                if (!Add(wall, same ? rng.Uniform(0.4, 0.8) : intro ? row.Gap.Max : Gap(d), Length(kind), kind)) return false;
             }
             return true;
         }
@@ -222,9 +221,6 @@ public static class LevelLayout
             return true;
         }
     }
-
-    static JsonObject Mesh(string primitive, string color) =>
-        Component<MeshRenderer>((nameof(MeshRenderer.Primitive), primitive), (nameof(MeshRenderer.Color), color));
 
     /// <summary>
     /// The leap lessons: the tutorial prefab, with a step for each leap the level asks for (each danger on another
@@ -272,37 +268,21 @@ public static class LevelLayout
         var v0 = Decimals.Round(4.6 / air, 3);
         var objects = new List<JsonValue>
         {
-            Object("Main Camera", [Component<Camera>((nameof(Camera.BackgroundColor), "#8FD3F4"), (nameof(Camera.FieldOfView), 60), (nameof(Camera.FarClip), 400), (nameof(Camera.BlendTime), 0.8))],
-                position: Vec(0, 4, -8)),
-            Object("FollowPoint", [Component<FollowingPoint>((nameof(FollowingPoint.offset), List(0, 0.6, 3.0)))]),
-            Object("PlayerCam", [Component<VirtualCamera>((nameof(VirtualCamera.Priority), 10), (nameof(VirtualCamera.FollowOffset), List(0, 4.6, -11.5)), (nameof(VirtualCamera.Damping), 0.12))]),
-            Object("RunningFieldCam", [Component<VirtualCamera>((nameof(VirtualCamera.Priority), 0), (nameof(VirtualCamera.FollowOffset), List(0, 4.2, -9.5)), (nameof(VirtualCamera.Damping), 0.2))]),
-            Object("SuccessCam", [Component<VirtualCamera>((nameof(VirtualCamera.Priority), 0), (nameof(VirtualCamera.FollowOffset), List(2.2, 1.9, 4.6)), (nameof(VirtualCamera.Damping), 0.6))]),
-            Object("Cameras", [Component<CameraManager>((nameof(CameraManager.gamePlayFollowPoint), Ref("FollowPoint")), (nameof(CameraManager.playerCam), Ref("PlayerCam")),
-                (nameof(CameraManager.runningFieldCam), Ref("RunningFieldCam")), (nameof(CameraManager.succesStateCam), Ref("SuccessCam"))), Component<CameraSwicher>()]),
+            Place(CorridorPrefab),
             Place(GameFacts.PlayerPrefab, position: Vec(-runX, RunY, 0), overrides: [PlayerTuning.Override(row, facts, air, v0)]),
-            Object("GameManager", [Component<GameManager>((nameof(GameManager.txtScore), Ref("Interface/Score")), (nameof(GameManager.finishSystemUI), Ref("Interface/SpeedGauge")),
-                (nameof(GameManager.speedFillImage), Ref("Interface/SpeedGauge/Fill"))), Component<HardCodeds>()]),
-            Place(InterfacePrefab, name: "Interface"),
-            Object("FailPanel", [Mesh("Cube", "#23153A"), Component<BoxCollider>(), Component<GameManagerInformerPanels>((nameof(GameManagerInformerPanels.panelstats), nameof(HardCodeds.PanelStatus.FailPanel)))],
-                position: Vec(0, FailPanelY, (wallLen + 60) / 2 - 10), scale: Vec(40, 1, wallLen + 80)),
+            Place(FailPanelPrefab, position: Vec(0, FailPanelY, (wallLen + 60) / 2 - 10), scale: Vec(40, 1, wallLen + 80)),
         };
         foreach (var (name, x) in new[] { ("LeftWall", -1), ("RightWall", 1) })
         {
             objects.Add(Place(SafeWall, name, position: Vec(x * (HalfGap + 0.5), WallY, wallLen / 2 - 6), scale: Vec(1, WallH, wallLen)));
-            objects.Add(Object(name + "Rim", [Mesh("Cube", "#DCE9FF")], position: Vec(x * (HalfGap + 0.5), WallY + WallH / 2 + 0.1, wallLen / 2 - 6), scale: Vec(1.1, 0.2, wallLen)));
+            objects.Add(Place(RimPrefab, name + "Rim", position: Vec(x * (HalfGap + 0.5), WallY + WallH / 2 + 0.1, wallLen / 2 - 6), scale: Vec(1.1, 0.2, wallLen)));
         }
-        var saws = 0;
+        var counts = new Dictionary<HazardKind, int>();
         for (var i = 0; i < plan.Dangers.Count; i++)
         {
             var danger = plan.Dangers[i];
-            var (a, b) = (danger.Start * f, danger.End * f);
-            var mid = (a + b) / 2;
-            objects.Add(Place(DangerWall, $"Danger {i + 1}", position: Vec(danger.Wall * (HalfGap - 0.15), WallY, mid), scale: Vec(0.3, WallH, b - a)));
-            if (!danger.Saw) continue;
-            // The blade's disc spans the stretch it guards.
-            var blade = Math.Max(1.0, (b - a) / 0.85);
-            objects.Add(Place(SawPrefab, $"Saw {++saws}", position: Vec(danger.Wall * (HalfGap - 0.33), RunY + 0.3, mid), scale: Vec(1, blade, blade)));
+            counts[danger.Kind] = counts.GetValueOrDefault(danger.Kind) + 1;
+            objects.AddRange(Placements(danger, i + 1, counts[danger.Kind], f));
         }
         var pickups = plan.Pickups.OrderBy(p => p.Time).ToList();
         for (var i = 0; i < pickups.Count; i++)
@@ -315,13 +295,31 @@ public static class LevelLayout
             var k = 1;
             for (var z = row.Arches * 0.75; z < finish - 4; z += row.Arches) objects.Add(Place(ArchPrefab, $"Arch {k++}", position: Vec(0, 4.6, z)));
         }
-        objects.Add(Object("Finish", [Component<BoxCollider>((nameof(BoxCollider.IsTrigger), true), (nameof(BoxCollider.Size), List(2 * HalfGap, WallH, 1))),
-            Component<FinishDetector>((nameof(FinishDetector.finishObject), Ref("FinishPoint")))], position: Vec(0, WallY, finish)));
-        objects.Add(Object("FinishBanner", [Mesh("Cube", "#FFFFFF")], position: Vec(0, 4.6, finish), scale: Vec(2 * HalfGap, 0.5, 0.3)));
-        objects.Add(Object("FinishBannerStripe", [Mesh("Cube", "#1B1F3A")], position: Vec(0, 4.6, finish - 0.16), scale: Vec(2 * HalfGap, 0.16, 0.02)));
-        objects.Add(Object("FinishPoint", [Component<SprintPoint>()], position: Vec(0, RunY, finish + 3)));
-        objects.Add(Place(GameFacts.BonusFieldPrefab, "BonusField", position: Vec(0, 0, finish + 3)));
+        objects.Add(Place(FinishPrefab, position: Vec(0, 0, finish)));
         if (row.Prompts != Prompts.None) objects.Add(Tutorial(row, facts, plan));
         return new JsonObject { ["objects"] = List([.. objects]) };
+    }
+
+    /// <summary>
+    /// The placements of one danger, by the rule of its kind: the stretch from its kind's prefab, flush with its wall
+    /// over its run, and what marks the kind out.
+    /// </summary>
+    static IEnumerable<JsonObject> Placements(Danger danger, int index, int ofKind, double run)
+    {
+        var (a, b) = (danger.Start * run, danger.End * run);
+        var mid = (a + b) / 2;
+        yield return Place(Hazard.PrefabOf(danger.Kind), $"Danger {index}", position: Vec(danger.Wall * (HalfGap - 0.15), WallY, mid), scale: Vec(0.3, WallH, b - a));
+        switch (danger.Kind)
+        {
+            case HazardKind.Wall:
+                break;
+            case HazardKind.Saw:
+                // The blade's disc spans the stretch it guards.
+                var blade = Math.Max(1.0, (b - a) / 0.85);
+                yield return Place(SawBladePrefab, $"Saw {ofKind}", position: Vec(danger.Wall * (HalfGap - 0.33), RunY + 0.3, mid), scale: Vec(1, blade, blade));
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(danger), danger.Kind, "The level layout has no placement rule for this kind.");
+        }
     }
 }

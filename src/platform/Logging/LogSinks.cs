@@ -1,26 +1,84 @@
 namespace Velkor.Platform.Logging;
 
+/// <summary>Whether an info line, as written with its markup, goes out.</summary>
+public delegate bool LineFilter(ReadOnlySpan<char> message);
+
 /// <summary>
 /// Info lines to standard output, warnings and errors to standard error, as plain text: rich-text markup is
 /// stripped (a file sink keeps the lines as written). With <paramref name="showInfo"/>, only the info lines it
-/// accepts are written; warnings and errors always are.
+/// accepts are written; warnings and errors always are. A line is filtered before anything is made of it and
+/// composed in buffers of the sink's own, so a line dropped or written allocates nothing.
 /// </summary>
-public sealed class ConsoleLogSink(Func<string, bool>? showInfo = null) : ILogSink
+public sealed class ConsoleLogSink(LineFilter? showInfo = null) : ILogSink
 {
-    public void Write(in LogEntry entry)
+    readonly Lock gate = new();
+    readonly CharBufferWriter line = new();
+    char[] plain = new char[256];
+
+    public void Write(in LogEntry entry) => Write(entry.Level, entry.Message, entry.Context, entry.Frame);
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message, object? context, long frame)
     {
-        if (entry.Level == LogLevel.Info && showInfo is not null && !showInfo(entry.Message)) return;
+        if (level == LogLevel.Info && showInfo is not null && !showInfo(message)) return;
+        lock (gate)
+        {
+            line.Clear();
+            line.Write('[');
+            line.Write(LogEntry.Label(level));
+            line.Write("] ");
+            line.Write(message);
+            if (context is not null)
+            {
+                line.Write(" (");
+                LogContext.Write(line, context);
+                line.Write(')');
+            }
+            var text = line.Text;
+            if (text.Contains('<'))
+            {
+                if (plain.Length < text.Length) plain = new char[Math.Max(text.Length, plain.Length * 2)];
+                text = plain.AsSpan(0, UI.RichText.Strip(text, plain));
+            }
 #pragma warning disable RS0030 // The console log sink is the one place outside the desktop host that writes to the console.
-        var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
+            var writer = level == LogLevel.Info ? Console.Out : Console.Error;
 #pragma warning restore RS0030
-        writer.WriteLine(Plain(entry.Format()));
+            writer.WriteLine(text.TrimEnd("\r\n"));
+        }
+    }
+}
+
+/// <summary>A text writer into a reused buffer, for composing a line without a string.</summary>
+internal sealed class CharBufferWriter : TextWriter
+{
+    char[] buffer = new char[256];
+    int length;
+
+    public override System.Text.Encoding Encoding => System.Text.Encoding.Unicode;
+
+    public ReadOnlySpan<char> Text => buffer.AsSpan(0, length);
+
+    public void Clear() => length = 0;
+
+    public override void Write(char value)
+    {
+        Reserve(1);
+        buffer[length++] = value;
     }
 
-    /// <summary>The line as a terminal shows it: no markup, no trailing line breaks.</summary>
-    public static string Plain(string line)
+    public override void Write(ReadOnlySpan<char> buffer)
     {
-        var text = line.Contains('<') ? UI.RichText.Strip(line) : line;
-        return text.TrimEnd('\r', '\n');
+        Reserve(buffer.Length);
+        buffer.CopyTo(this.buffer.AsSpan(length));
+        length += buffer.Length;
+    }
+
+    public override void Write(char[] buffer, int index, int count) => Write(buffer.AsSpan(index, count));
+
+    public override void Write(string? value) => Write(value.AsSpan());
+
+    void Reserve(int more)
+    {
+        if (length + more > buffer.Length) Array.Resize(ref buffer, Math.Max(length + more, buffer.Length * 2));
     }
 }
 

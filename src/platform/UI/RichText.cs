@@ -97,14 +97,65 @@ public static class RichText
     /// <summary>The text without its tags (what a plain label would show with rich text off is the raw text).</summary>
     public static string Strip(string text)
     {
-        var runs = Parse(text, 1f);
-        var plain = new System.Text.StringBuilder();
-        foreach (var run in runs)
+        if (text.AsSpan().IndexOfAny('<', '\n') < 0) return text;
+        var plain = new char[text.Length];
+        return new string(plain, 0, Strip(text, plain));
+    }
+
+    /// <summary>
+    /// Writes <paramref name="text"/> without its tags into <paramref name="output"/> (at least as long as the text)
+    /// and returns the length written. Line breaks come out as <see cref="Parse(string, float)"/> gives them: one
+    /// before the next text that follows any number of them, none at the end.
+    /// </summary>
+    public static int Strip(ReadOnlySpan<char> text, Span<char> output)
+    {
+        int colors = 0, sizes = 0, bold = 0, italic = 0, written = 0;
+        var newLine = false;
+        var i = 0;
+        while (i < text.Length)
         {
-            if (run.NewLine) plain.Append('\n');
-            plain.Append(run.Text);
+            var c = text[i];
+            if (c == '\n')
+            {
+                newLine = true;
+                i++;
+                continue;
+            }
+            if (c == '<')
+            {
+                var end = text[(i + 1)..].IndexOf('>');
+                if (end >= 0 && TryTag(text.Slice(i + 1, end), 1f, out var tag) && Apply(tag.Kind))
+                {
+                    i += end + 2;
+                    continue;
+                }
+            }
+            if (newLine)
+            {
+                output[written++] = '\n';
+                newLine = false;
+            }
+            output[written++] = c;
+            i++;
         }
-        return plain.ToString();
+        return written;
+
+        // Only the counts of open tags matter here: a closing tag with nothing open stays as text.
+        bool Apply(TagKind kind)
+        {
+            switch (kind)
+            {
+                case TagKind.Color: colors++; return true;
+                case TagKind.Size: sizes++; return true;
+                case TagKind.Bold: bold++; return true;
+                case TagKind.Italic: italic++; return true;
+                case TagKind.EndColor when colors > 0: colors--; return true;
+                case TagKind.EndSize when sizes > 0: sizes--; return true;
+                case TagKind.EndBold when bold > 0: bold--; return true;
+                case TagKind.EndItalic when italic > 0: italic--; return true;
+                default: return false;
+            }
+        }
     }
 
     /// <summary>A colour name of rich text, or #RRGGBB / #RRGGBBAA.</summary>
@@ -118,7 +169,7 @@ public static class RichText
                 return true;
             }
         }
-        return Color.TryParse(value.ToString(), out color);
+        return Color.TryParse(value, out color);
     }
 
     enum TagKind { Color, Size, Bold, Italic, EndColor, EndSize, EndBold, EndItalic }

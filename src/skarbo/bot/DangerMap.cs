@@ -5,12 +5,13 @@ namespace Velkor.Skarbo.Bot;
 
 /// <summary>
 /// The dangerous stretches of each wall of one level, as forward (z) intervals sorted by their start, read once from
-/// the level's dangerous bounds. The wall a surface belongs to is the side of the corridor's centre line it lies on.
+/// the level's dangerous bounds, each with its kind (a plain wall when the surface carries no <see cref="Hazard"/>).
+/// The wall a surface belongs to is the side of the corridor's centre line it lies on.
 /// </summary>
 internal sealed class DangerMap
 {
-    readonly List<(float Start, float End)> left = [];
-    readonly List<(float Start, float End)> right = [];
+    readonly List<(float Start, float End, HazardKind Kind)> left = [];
+    readonly List<(float Start, float End, HazardKind Kind)> right = [];
 
     public int Count => left.Count + right.Count;
 
@@ -24,7 +25,8 @@ internal sealed class DangerMap
             var collider = bound.GetComponent<Collider>();
             if (collider == null) continue;
             var b = collider.Bounds;
-            (b.Center.X < 0f ? left : right).Add((b.Min.Z, b.Max.Z));
+            var kind = bound.GetComponent<Hazard>() is { } hazard ? hazard.Kind : HazardKind.Wall;
+            (b.Center.X < 0f ? left : right).Add((b.Min.Z, b.Max.Z, kind));
         }
         left.Sort(static (a, b) => a.Start.CompareTo(b.Start));
         right.Sort(static (a, b) => a.Start.CompareTo(b.Start));

@@ -1,3 +1,4 @@
+using CsCheck;
 using Velkor.Platform.UI;
 
 namespace Velkor.Platform.Tests.UI;
@@ -36,6 +37,25 @@ public class RichTextTests
     [Fact]
     public void Strip_leaves_the_plain_text() =>
         Assert.Equal("Level 3 done\nnext", RichText.Strip("<b>Level</b> <color=green>3</color> done\nnext"));
+
+    // The stripper works on spans without the parser's runs; it must keep exactly the text the runs hold.
+    [Fact]
+    public void Stripping_a_span_keeps_what_the_parsed_runs_hold()
+    {
+        static string FromRuns(string text) =>
+            string.Concat(RichText.Parse(text, 1f).Select(r => (r.NewLine ? "\n" : "") + r.Text));
+
+        static void Check(string text)
+        {
+            var output = new char[text.Length];
+            Assert.Equal(FromRuns(text), new string(output, 0, RichText.Strip(text, output)));
+        }
+
+        foreach (var text in new[] { "\n\na\n\n<b>\n</b>b\n", "<b></b></b><i>x</i></i>", "<color=#12345678>c</color></color>", "<<b>>", "a<size=5%>\n" })
+            Check(text);
+        string[] pieces = ["<b>", "</b>", "<i>", "</i>", "<color=red>", "</color>", "<color=#00ff00>", "<size=20>", "</size>", "<", ">", "\n", "a", " "];
+        Gen.Int[0, pieces.Length - 1].Select(i => pieces[i]).Array[0, 12].Select(parts => string.Concat(parts)).Sample(Check);
+    }
 
     [Fact]
     public void A_label_reparses_after_a_change_and_can_show_tags_literally()

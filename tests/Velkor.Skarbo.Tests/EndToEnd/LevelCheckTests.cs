@@ -23,7 +23,7 @@ public class LevelCheckTests
             File.WriteAllText(Path.Combine(root, "scenes", "Level1.json"), Edit(tutorial, objects =>
             {
                 foreach (var x in new[] { -1.85, 1.85 })
-                    objects.Add(JsonNode.Parse($$$"""{"prefab": "prefabs/DangerWall.json", "name": "Block {{{x}}}", "transform": {"position": [{{{x}}}, -0.5, 40], "scale": [0.3, 9, 30]}}"""));
+                    objects.Add(JsonNode.Parse($$$"""{"prefab": "prefabs/Wall.json", "name": "Block {{{x}}}", "transform": {"position": [{{{x}}}, -0.5, 40], "scale": [0.3, 9, 30]}}"""));
             }));
             // A field renamed in the code but not in the scene.
             File.WriteAllText(Path.Combine(root, "scenes", "Level2.json"), tutorial.Replace("\"forwardRunSpeed\"", "\"forwardSpeed\"", StringComparison.Ordinal));
@@ -31,7 +31,7 @@ public class LevelCheckTests
             File.WriteAllText(Path.Combine(root, "scenes", "Level3.json"), Edit(tutorial, objects =>
             {
                 foreach (var o in objects.ToList())
-                    if (o?["prefab"]?.GetValue<string>() == "prefabs/DangerWall.json") objects.Remove(o);
+                    if (o?["prefab"]?.GetValue<string>() == "prefabs/Wall.json") objects.Remove(o);
             }));
             File.WriteAllText(Path.Combine(root, "build.json"),
                 """{"scenes": ["scenes/Boot.json", "scenes/TutorialLevel0.json", "scenes/Level1.json", "scenes/Level2.json", "scenes/Level3.json"]}""");

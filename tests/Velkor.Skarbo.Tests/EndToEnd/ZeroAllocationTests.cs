@@ -1,3 +1,4 @@
+using Dorvath.Logging;
 using Velkor.HyperCasual.Level;
 using Velkor.HyperCasual.Level.Model;
 using Velkor.HyperCasual.Presentation.View.Level;
@@ -6,18 +7,18 @@ using Velkor.Skarbo.Bot;
 
 namespace Velkor.Skarbo.Tests.EndToEnd;
 
-/// <summary>Every level of the build list played by the bot, each frame's allocation counted on the engine thread.</summary>
+/// <summary>
+/// Levels of the build list played by the bot with the log sinks the game installs (the console with its filter,
+/// the log file that takes every line; the analytics adapter writes its own file and lines), each frame's
+/// allocation counted on the engine thread.
+/// </summary>
 public class ZeroAllocationTests
 {
     [Fact]
     public void Every_frame_of_every_build_level_after_its_first_allocates_nothing()
     {
-        using var game = new BootedGame(AutoplayStrategy.Win, journal: false);
-        // The sinks of the desktop build: the log goes to a file that takes every line, so lines are still formatted.
-        game.Engine.Log.RemoveSink(game.Host.Log);
-        using var file = new FileLogSink(Path.Combine(game.Directory, "skarbo.log"));
-        game.Engine.Log.AddSink(file);
-        game.Host.Step(3);
+        using var game = Booted(verbose: false, out var file);
+        using var _ = file;
         var service = (VhcLevelLoadService)VhcLevelLoadService.Instance!;
         Assert.NotEmpty(service.LevelScenes);
         var allocating = new List<string>();
@@ -25,35 +26,64 @@ public class ZeroAllocationTests
 
         // The first level once unmeasured: what a process does once (static initialisers, the JIT's first calls) is
         // not a frame's garbage. Then every level of the build, the first one again included.
-        PlayToEndScreen(service.LevelScenes[0], null);
-        foreach (var level in service.LevelScenes) measured += PlayToEndScreen(level, allocating);
+        PlayToEndScreen(game, service.LevelScenes[0], null);
+        foreach (var level in service.LevelScenes) measured += PlayToEndScreen(game, level, allocating);
 
         Assert.True(measured > 1000 * service.LevelScenes.Count, $"only {measured} frames were measured");
         Assert.True(allocating.Count == 0, $"{allocating.Count} of {measured} frames allocated:\n{string.Join('\n', allocating.Take(40))}");
+    }
 
-        int PlayToEndScreen(VhcLevelScene level, List<string>? report)
+    [Fact]
+    public void With_every_line_on_the_console_a_level_allocates_nothing()
+    {
+        using var game = Booted(verbose: true, out var file);
+        using var _ = file;
+        var service = (VhcLevelLoadService)VhcLevelLoadService.Instance!;
+        var level = service.LevelScenes[1];
+        var allocating = new List<string>();
+
+        PlayToEndScreen(game, level, null);
+        var measured = PlayToEndScreen(game, level, allocating);
+
+        Assert.True(measured > 1000, $"only {measured} frames were measured");
+        Assert.True(allocating.Count == 0, $"{allocating.Count} of {measured} frames allocated:\n{string.Join('\n', allocating.Take(40))}");
+    }
+
+    static BootedGame Booted(bool verbose, out FileLogSink file)
+    {
+        var game = new BootedGame(AutoplayStrategy.Win, journal: false);
+        // The test host's memory sink keeps every line as a string: the game has none.
+        game.Engine.Log.RemoveSink(game.Host.Log);
+        file = new FileLogSink(Path.Combine(game.Directory, "skarbo.log"));
+        GameLogSinks.Install(game.Engine.Log, verbose, file);
+        game.Host.Step(3);
+        return game;
+    }
+
+    /// <summary>Loads <paramref name="level"/> and plays it to its end screen; the frames after its first are counted.</summary>
+    static int PlayToEndScreen(BootedGame game, VhcLevelScene level, List<string>? report)
+    {
+        var service = (VhcLevelLoadService)VhcLevelLoadService.Instance!;
+        var before = game.Engine.ActiveScene;
+        service.LoadLevel(level.LevelIndex);
+        // A new scene object: the level reloaded over itself has the same name.
+        game.RunUntil(() => !ReferenceEquals(game.Engine.ActiveScene, before) && game.Engine.ActiveScene.Name == level.Name, 10, $"the load of {level.Name}");
+        game.Host.Step();
+        var success = game.Engine.FindFirst<VhcSuccessLevelView>(includeInactive: true)!;
+        var fail = game.Engine.FindFirst<VhcFailLevelView>(includeInactive: true)!;
+        var player = game.Engine.FindFirst<PlayerController>()!;
+        var frames = 0;
+        for (var frame = 2; !Shown(success) && !Shown(fail); frame++)
         {
-            var before = game.Engine.ActiveScene;
-            service.LoadLevel(level.LevelIndex);
-            // A new scene object: the level reloaded over itself has the same name.
-            game.RunUntil(() => !ReferenceEquals(game.Engine.ActiveScene, before) && game.Engine.ActiveScene.Name == level.Name, 10, $"the load of {level.Name}");
+            Assert.True(frame < 20_000, $"{level.Name} did not reach its end screen");
+            var state = player.CurrentState;
+            var start = GC.GetAllocatedBytesForCurrentThread();
             game.Host.Step();
-            var success = game.Engine.FindFirst<VhcSuccessLevelView>(includeInactive: true)!;
-            var fail = game.Engine.FindFirst<VhcFailLevelView>(includeInactive: true)!;
-            var player = game.Engine.FindFirst<PlayerController>()!;
-            var frames = 0;
-            for (var frame = 2; !Shown(success) && !Shown(fail); frame++)
-            {
-                Assert.True(frame < 20_000, $"{level.Name} did not reach its end screen");
-                var state = player.CurrentState;
-                var start = GC.GetAllocatedBytesForCurrentThread();
-                game.Host.Step();
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
-                frames++;
-                if (bytes != 0) report?.Add($"{level.Name} frame {frame} ({state?.GetType().Name}): {bytes} B");
-            }
-            return frames;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - start;
+            frames++;
+            if (bytes != 0) report?.Add($"{level.Name} frame {frame} ({state?.GetType().Name}): {bytes} B");
         }
+        return frames;
     }
 
     static bool Shown(VhcEndLevelViewBase view) => view.SceneObject.ActiveInHierarchy && view.CanvasGroup.Alpha >= 1f;
