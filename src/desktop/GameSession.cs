@@ -16,8 +16,9 @@ namespace Skarbo.Desktop;
 /// <summary>The engine with its log sinks and the opening scene, shared by the window and headless loops.</summary>
 sealed class GameSession
 {
-    public GameSession(HostOptions options, ILogSink? fileSink)
+    public GameSession(HostOptions options, ILogSink? fileSink, QuitSignals? signals = null)
     {
+        this.signals = signals;
         Engine = new Engine();
         // The check scenes (test, bench, sandbox) exist to be watched, so their console shows every line.
         Dorvath.Logging.GameLogSinks.Install(Engine.Log, options.Verbose || options.Scene != HostOptions.GameScene, fileSink);
@@ -34,6 +35,8 @@ sealed class GameSession
     }
 
     bool levelLoaded;
+    readonly QuitSignals? signals;
+    bool signalSeen;
 
     /// <summary>The bot or simulated player that plays instead of the mouse, when asked for.</summary>
     public IInputSource? AutoPlayer { get; }
@@ -52,7 +55,9 @@ sealed class GameSession
         {
             case HostOptions.GameScene:
                 var buildList = Path.Combine(PlatformServices.DefaultContentRoot, BuildList.FileName);
-                if (!File.Exists(buildList)) throw new ContentFileException(buildList, "is missing: the game has no list of scenes to boot.");
+                // Anything else there (a folder, a FIFO) is refused by the content reader, naming what it is.
+                if (!Path.Exists(buildList) && new FileInfo(buildList).LinkTarget is null)
+                    throw new ContentFileException(buildList, "is missing: the game has no list of scenes to boot.");
                 SkarboGame.Install(engine, ConfigDirectory.Resolve(dataDirectory));
                 if (level is { } number) LevelOnDemandInfoService.Use(number);
                 if (SkarboGame.Boot(engine) is null) engine.Log.Error("The game's first scene could not be opened (see above); nothing to play.");
@@ -74,6 +79,13 @@ sealed class GameSession
     }
 
     /// <summary>Whether the loop should stop after the frame just run.</summary>
-    public bool IsDone(long framesRun) =>
-        Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoaded);
+    public bool IsDone(long framesRun)
+    {
+        if (signals?.Received is { } signal && !signalSeen)
+        {
+            signalSeen = true;
+            Engine.Log.Info($"Quitting on {signal}: the quit hooks run and progress is saved.");
+        }
+        return signalSeen || Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoaded);
+    }
 }

@@ -16,7 +16,8 @@ sealed class HeadlessLoop(GameSession game, HostOptions options)
         if (options.Frames is null && !options.UntilLevel)
             engine.Log.Info("Running headless until the game quits; pass --frames N to stop after N frames.");
         // A script drives a window of the default size, as it would the window, unless the bot plays instead.
-        var script = options.InputScript is { } path ? new DesktopInput(engine, InputScript.Load(path), windowed: false) : null;
+        using var file = options.InputScript is { } path ? InputScript.Open(path) : null;
+        var script = file is not null ? new DesktopInput(engine, file, windowed: false) : null;
         var source = game.AutoPlayer ?? script;
         using var recorder = options.RecordInput is { } record && source is not null ? new InputRecorder(engine, source, record) : null;
         if (options.RecordInput is not null && source is null)

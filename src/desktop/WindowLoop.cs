@@ -24,7 +24,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
     public int Run()
     {
         // Read before the window opens, so a bad script fails fast with its line named.
-        var script = options.InputScript is { } path ? InputScript.Load(path) : null;
+        using var script = options.InputScript is { } path ? InputScript.Open(path) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Skarbo");

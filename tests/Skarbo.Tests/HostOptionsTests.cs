@@ -58,7 +58,7 @@ public class HostOptionsTests
     [InlineData("5 jump", "script.txt:1: cannot read '5 jump'")]
     [InlineData("# comment\n\nx click 1 2", "script.txt:3: a step starts with a frame number")]
     [InlineData("3 key f9", "script.txt:1: cannot read '3 key f9'")]
-    [InlineData("LONG", "script.txt:1: a step starts with a frame number from 1 and an action, not 'xxxxxxxx")]
+    [InlineData("LONG", "script.txt:1: the line is 10000000 characters long, more than the 1024 a step may take: 'xxxxxxxx")]
     public void A_bad_input_script_line_is_named(string text, string message)
     {
         var dir = Directory.CreateTempSubdirectory();
@@ -66,7 +66,7 @@ public class HostOptionsTests
         {
             var path = Path.Combine(dir.FullName, "script.txt");
             File.WriteAllText(path, text == "LONG" ? new string('x', 10_000_000) : text.Replace("\\n", "\n"));
-            var e = Assert.Throws<HostOptionsException>(() => Skarbo.Desktop.Input.InputScript.Load(path));
+            var e = Assert.Throws<HostOptionsException>(() => Skarbo.Desktop.Input.InputScript.Open(path).Dispose());
             Assert.Contains(message, e.Message);
             // A huge bad line is quoted by its start, so the message stays a line.
             Assert.True(e.Message.Length < 300, $"{e.Message.Length} characters");

@@ -16,14 +16,13 @@ namespace Skarbo.Desktop.Input;
 /// Without a window (<paramref name="windowed"/> false, a headless run of a script) only the script is read, into a
 /// window of <see cref="WindowSize"/> that its resize steps change, so a script means the same there.
 /// </summary>
-sealed class DesktopInput(Engine engine, List<ScriptStep>? script, bool windowed = true) : IInputSource
+sealed class DesktopInput(Engine engine, InputScript? script, bool windowed = true) : IInputSource
 {
     const float SwipeLength = 300f;
     static readonly Vector2 centre = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
 
     readonly Queue<(Vector2 Position, bool Held)> gesture = new();
     readonly List<string> scriptedKeys = [];
-    int nextStep;
     Vector2 scriptedMouse;
     bool scriptedHeld;
     int releaseClickAt = -1;
@@ -78,9 +77,8 @@ sealed class DesktopInput(Engine engine, List<ScriptStep>? script, bool windowed
             scriptedHeld = false;
             releaseClickAt = -1;
         }
-        while (nextStep < script.Count && script[nextStep].Frame <= frame)
+        while (script.Next(frame, out var s))
         {
-            var s = script[nextStep++];
             switch (s.Action)
             {
                 case "move": scriptedMouse = s.Value; break;

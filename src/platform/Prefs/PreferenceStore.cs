@@ -242,7 +242,7 @@ public sealed class PreferenceStore : EngineSystem
             buffer.ResetWrittenCount();
             PrefsFile.Write(entries, buffer);
             System.IO.Directory.CreateDirectory(Directory);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            using (var stream = CreateTemporary(tmp))
             {
                 stream.Write(buffer.WrittenSpan);
                 DirectorySync.Flush(stream);
@@ -263,6 +263,23 @@ public sealed class PreferenceStore : EngineSystem
             {
             }
             return false;
+        }
+    }
+
+    /// <summary>
+    /// The temporary file, made afresh: a name already there (a leftover, or a link planted to have the save write
+    /// through it) is removed, never written through, and a second one in its place fails the save.
+    /// </summary>
+    static FileStream CreateTemporary(string tmp)
+    {
+        try
+        {
+            return RegularFile.CreateNew(tmp);
+        }
+        catch (IOException) when (!System.IO.Directory.Exists(tmp) && (File.Exists(tmp) || new FileInfo(tmp).LinkTarget is not null))
+        {
+            File.Delete(tmp);
+            return RegularFile.CreateNew(tmp);
         }
     }
 
