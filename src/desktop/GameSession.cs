@@ -30,7 +30,7 @@ sealed class GameSession
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
         // Kept for the whole run: the session lives as long as the process.
         if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoaded = true);
-        Build(Engine, options.Scene, options.DataDirectory, options.Level);
+        Build(Engine, options.Scene, options.DataDirectory, options.Level, options.ContentAssemblies);
         Audio.MuteSetting.Apply(Engine, options.Mute);
     }
 
@@ -49,7 +49,8 @@ sealed class GameSession
     /// Boots the game from its build list, builds the renderer's bench load in code, or opens a scene file of the
     /// content outside the build (the check scene, the sandbox).
     /// </summary>
-    public static void Build(Engine engine, string scene, string? dataDirectory = null, int? level = null)
+    public static void Build(Engine engine, string scene, string? dataDirectory = null, int? level = null,
+        IReadOnlyList<System.Reflection.Assembly>? contentAssemblies = null)
     {
         switch (scene)
         {
@@ -63,7 +64,7 @@ sealed class GameSession
                 if (SkarboGame.Boot(engine) is null) engine.Log.Error("The game's first scene could not be opened (see above); nothing to play.");
                 break;
             case BenchScene.Name: BenchScene.Build(engine); break;
-            default: ContentScenes.Open(engine, scene, dataDirectory); break;
+            default: ContentScenes.Open(engine, scene, dataDirectory, contentAssemblies); break;
         }
     }
 

@@ -1,77 +1,7 @@
-using System.Reflection;
-using Velkor.Platform.SceneFiles;
-
 namespace Skarbo.Desktop;
 
+/// <summary>The game: the desktop host with the game's content only.</summary>
 static class Program
 {
-    /// <summary>The version the build was stamped with (with its source revision, when the build knew it).</summary>
-    public static string VersionText =>
-        typeof(Program).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
-
-    static int Main(string[] args)
-    {
-        try
-        {
-            return Run(args);
-        }
-        catch (ContentFileException e)
-        {
-            // A broken build list or scene file the host needs before the first frame: one line, no stack.
-            Console.Error.WriteLine($"Cannot start: {e.Message}");
-            return 1;
-        }
-    }
-
-    static int Run(string[] args)
-    {
-        HostOptions options;
-        try
-        {
-            options = HostOptions.Parse(args);
-        }
-        catch (HostOptionsException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(HostOptions.Usage);
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.WriteLine(HostOptions.Usage);
-            return 0;
-        }
-        if (options.Version)
-        {
-            Console.WriteLine($"Skarbo {VersionText}");
-            return 0;
-        }
-        // The level check and the playtest are headless by nature: they need no display.
-        if (options.CheckLevels) return LevelCheckCommand.Run();
-        if (options.Playtest is not null) return PlaytestCommand.Run(options);
-        if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
-        {
-            Console.Error.WriteLine(noWindow);
-            return 1;
-        }
-
-        try
-        {
-            using var signals = new QuitSignals();
-            using var storage = DataStorage.Open(options);
-            if (storage is null) return 1;
-            var game = new GameSession(options, storage.LogSink, signals);
-            return options.Headless ? new HeadlessLoop(game, options).Run() : new WindowLoop(game, options).Run();
-        }
-        catch (HostOptionsException e)
-        {
-            Console.Error.WriteLine(e.Message);
-            return 2;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Cannot use a file the run needs: {e.Message}");
-            return 2;
-        }
-    }
+    static int Main(string[] args) => DesktopHost.Run(args, []);
 }
