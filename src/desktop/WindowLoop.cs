@@ -43,6 +43,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         if (sound is not null) AudioService.Of(engine).Output = sound;
         var renderer = new FrameRenderer(engine.Log);
         var input = new DesktopInput(engine, script);
+        if (!MouseEdges.TryInstall()) engine.Log.Info("The window reads the mouse button's state at each frame: a click shorter than a frame may be missed.");
         // The bot, when it plays, stands in for the mouse; the keys (Esc, F1, F11) still work.
         var source = game.AutoPlayer ?? input;
         using var recorder = options.RecordInput is { } record ? new InputRecorder(engine, source, record) : null;

@@ -12,8 +12,9 @@ readonly record struct ScriptStep(int Frame, string Action, Vector2 Value, strin
 /// <summary>
 /// Scripted mouse and key input for the window, one step a line: <c>FRAME move X Y</c>, <c>FRAME down</c>,
 /// <c>FRAME up</c>, <c>FRAME click X Y</c> (move and press, released the frame after), <c>FRAME resize W H</c> and
-/// <c>FRAME key NAME</c> (space, left, right, f1, escape, m). Positions are window pixels from the top left.
-/// Blank lines and lines starting with # are skipped; frames go in order, as a recording writes them.
+/// <c>FRAME key NAME</c> (space, up, left, right, f1, escape, m) and <c>FRAME pad BUTTON</c> (a, b, lb, rb, start).
+/// A down and an up in one frame are a press shorter than a frame, and count. Positions are window pixels from the
+/// top left. Blank lines and lines starting with # are skipped; frames go in order, as a recording writes them.
 /// </summary>
 /// <remarks>
 /// A script may be as long as a run is, so it is never held whole: opening it reads it through once to check every
@@ -23,7 +24,8 @@ readonly record struct ScriptStep(int Frame, string Action, Vector2 Value, strin
 /// </remarks>
 sealed class InputScript : IDisposable
 {
-    static readonly string[] keys = ["space", "left", "right", "f1", "escape", "m"];
+    static readonly string[] keys = DesktopInput.ScriptKeys;
+    static readonly string[] pads = DesktopInput.ScriptPadButtons;
 
     /// <summary>The longest line read; a step is a few words.</summary>
     public const int MaxLineChars = 1024;
@@ -98,9 +100,11 @@ sealed class InputScript : IDisposable
             case "move" or "click" or "resize" when parts.Length == 4 && Number(parts[2], out var x) && Number(parts[3], out var y):
                 return new ScriptStep(frame, action, new Vector2(x, y), "");
             case "key" when parts.Length == 3 && keys.Contains(parts[2].ToLowerInvariant()):
+            case "pad" when parts.Length == 3 && pads.Contains(parts[2].ToLowerInvariant()):
                 return new ScriptStep(frame, action, Vector2.Zero, parts[2].ToLowerInvariant());
             default:
-                throw new HostOptionsException($"{where}: cannot read '{Shown(line)}'; write FRAME move|click|resize X Y, FRAME down|up or FRAME key {string.Join('|', keys)}.");
+                throw new HostOptionsException($"{where}: cannot read '{Shown(line)}'; write FRAME move|click|resize X Y, FRAME down|up, " +
+                    $"FRAME key {string.Join('|', keys)} or FRAME pad {string.Join('|', pads)}.");
         }
     }
 

@@ -17,6 +17,8 @@ public static class PlayerInput
     /// <summary>Pixels, y up.</summary>
     public static Vector2 PointerPosition => System.PointerPosition;
 
+    public static InputDevice LastDevice => System.LastDevice;
+
     public static int TouchCount => System.TouchCount;
 
     public static Touch GetTouch(int index) => System.GetTouch(index);
