@@ -15,6 +15,8 @@ public static class DesktopHost
 
     public static int Run(string[] args, IReadOnlyList<Assembly> contentAssemblies)
     {
+        // Before any line is written: the windowed Windows program writes into the console of a terminal that started it.
+        WindowsConsole.AttachToParent();
         try
         {
             return Start(args, contentAssemblies);
@@ -55,7 +57,7 @@ public static class DesktopHost
         if (options.Playtest is not null) return PlaytestCommand.Run(options);
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine(noWindow);
+            DisplayCheck.Report(noWindow);
             return 1;
         }
 

@@ -1,3 +1,4 @@
+using Velkor.Platform.Prefs;
 using Velkor.Skarbo.Bot;
 
 namespace Skarbo.Desktop;
@@ -24,6 +25,7 @@ sealed record HostOptions
           --playtest N        headless: every level played N times by each simulated player (and once by the bot);
                               prints wins, median time to the end screen and median final multiplier
           --playtest-levels A,B  only these levels in --playtest
+          --jobs N            --playtest in N worker processes (default: the number of cores); the table is the same
           --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests); with it
                               the window steps on the fixed 60 fps clock, and --headless reads it too
           --record-input FILE write what the bot, the simulated player or the mouse does as an input script
@@ -63,10 +65,22 @@ sealed record HostOptions
     /// <summary>Assemblies of the program that runs the host whose components its content scenes may name (none for the game).</summary>
     public IReadOnlyList<System.Reflection.Assembly> ContentAssemblies { get; init; } = [];
     public string[]? PlaytestLevels { get; init; }
+    public int? Jobs { get; init; }
+
+    /// <summary>This process plays the playtest units its parent hands it (see <see cref="PlaytestCommand"/>).</summary>
+    public bool PlaytestWorker { get; init; }
     public bool Mute { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
-    public string? EffectiveLogFile => LogFile ?? (DataDirectory is null ? null : Path.Combine(DataDirectory, "skarbo.log"));
+    /// <remarks>
+    /// The game on Windows and macOS always keeps skarbo.log in its data directory: started from the desktop it has no
+    /// console, so the file is the only place its lines reach.
+    /// </remarks>
+    public string? EffectiveLogFile => LogFile ?? ((DataDirectory ?? WindowedDefault) is { } directory ? Path.Combine(directory, LogFileName) : null);
+
+    public const string LogFileName = "skarbo.log";
+
+    string? WindowedDefault => Scene == GameScene && (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) ? ConfigDirectory.Resolve(null) : null;
 
     /// <summary>Parses the arguments; a bad one gives a message that names it.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -97,6 +111,8 @@ sealed record HostOptions
                 "--autoplay" => ParseAutoplay(options, args, ref i),
                 "--playtest" => options with { Playtest = ParseCount(arg, Value()) },
                 "--playtest-levels" => options with { PlaytestLevels = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
+                "--jobs" => options with { Jobs = ParseCount(arg, Value()) },
+                PlaytestCommand.WorkerOption => options with { PlaytestWorker = true },
                 "--mute" => options with { Mute = true },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { Help = true },

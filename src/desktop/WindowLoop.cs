@@ -27,13 +27,11 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         using var script = options.InputScript is { } path ? InputScript.Open(path) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Skarbo");
-        if (!Raylib.IsWindowReady())
+        if (WindowStart.Open(WindowWidth, WindowHeight, "Skarbo") is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.WindowFailed());
+            DisplayCheck.Report(noWindow);
             return 1;
         }
-        DisplayCheck.WindowOpened();
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);

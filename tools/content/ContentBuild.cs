@@ -6,7 +6,8 @@ using Velkor.Skarbo;
 namespace Velkor.ContentTool;
 
 /// <summary>
-/// What the tool writes into the game's content folder: a scene per row of the level table and the build list (the
+/// What the tool writes into the game's content folder: a scene per row of the level table, in the look of its world
+/// from the worlds table, and the build list (the
 /// boot scene, then the levels in table order). Prefabs, the boot scene and scenes outside the build are hand-edited
 /// and never touched.
 /// </summary>
@@ -18,16 +19,16 @@ public static class ContentBuild
 
     /// <summary>Every generated file by its path under the content folder, with its text.</summary>
     public static SortedDictionary<string, string> Generate(string contentRoot) =>
-        Generate(LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName), contentRoot), GameFacts.Read(contentRoot));
+        Generate(LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName), contentRoot), WorldTable.Read(Path.Combine(contentRoot, WorldTable.FileName)), GameFacts.Read(contentRoot));
 
-    public static SortedDictionary<string, string> Generate(IReadOnlyList<LevelRow> rows, GameFacts facts)
+    public static SortedDictionary<string, string> Generate(IReadOnlyList<LevelRow> rows, IReadOnlyList<WorldRow> worlds, GameFacts facts)
     {
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var build = new JsonArray { BootScene };
         foreach (var (row, _, plan) in Plans(rows, facts))
         {
             var path = ScenePath(row.Name);
-            files[path] = ContentJson.Write(LevelLayout.Scene(row, facts, plan));
+            files[path] = ContentJson.Write(LevelLayout.Scene(row, facts, plan, WorldTable.For(worlds, row)));
             build.Add(path);
         }
         files[BuildList] = ContentJson.Write(new JsonObject { ["scenes"] = build });

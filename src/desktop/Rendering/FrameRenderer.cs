@@ -50,6 +50,7 @@ sealed class FrameRenderer : IDisposable
         Fit();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(world.Background(engine) is { } bg ? WorldRenderer.ToRaylib(bg) : empty);
+        world.DrawSky(engine, targetWidth, targetHeight);
         world.Draw(engine, (float)targetWidth / Math.Max(1, targetHeight));
         ui.Draw(engine, targetWidth, targetHeight);
         overlay.Draw(engine, targetWidth);

@@ -37,7 +37,9 @@ static class VhcStoredRecord
     static void KeepAside(VhcPrefKeys key, string reason)
     {
         var keyText = VelPrefs.KeyText(key);
-        var name = KeptAside.Name(keyText);
+#pragma warning disable RS0030 // The key of a kept-aside record tells when it happened: wall-clock time, not frame time.
+        var name = KeptAside.Name(keyText, DateTime.UtcNow);
+#pragma warning restore RS0030
         var backup = name;
         // Never over an earlier backup: each one is somebody's lost progress.
         for (var n = 1; VelPrefs.HasKey(backup); n++) backup = $"{name}-{n}";

@@ -9,14 +9,9 @@ public static class KeptAside
     public const string Infix = ".damaged-";
 
     /// <summary>
-    /// The name for data kept aside now: the original name, <see cref="Infix"/>, and the UTC time to the millisecond,
-    /// which sorts and tells the player's support when it happened.
+    /// The name for data kept aside at <paramref name="utcNow"/> (wall-clock time, which tells the player's support
+    /// when it happened): the original name, <see cref="Infix"/>, and the time to the millisecond, which sorts.
     /// </summary>
-    public static string Name(string original)
-    {
-#pragma warning disable RS0030 // Wall-clock time, not frame time: the name says when the damage was found.
-        var now = DateTime.UtcNow;
-#pragma warning restore RS0030
-        return original + Infix + now.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
-    }
+    public static string Name(string original, DateTime utcNow) =>
+        original + Infix + utcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
 }
