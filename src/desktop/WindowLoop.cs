@@ -48,10 +48,23 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
         long frames = 0;
         var shotFailed = false;
+        var settings = Velkor.Skarbo.GameSettings.Of(engine);
+        var fullscreen = false;
+        // A bot or a script plays on its own; only a player's game pauses when the window loses focus.
+        var pausesOnFocus = game.AutoPlayer is null && script is null;
+        var focused = Raylib.IsWindowFocused();
         try
         {
             while (true)
             {
+                if (settings.Fullscreen != fullscreen)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    fullscreen = settings.Fullscreen;
+                }
+                var nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused && pausesOnFocus) Velkor.Skarbo.PauseMenu.PauseIfPlaying(engine);
+                focused = nowFocused;
                 input.Read(frames + 1, renderer.Letterbox.Width > 0 ? renderer.Letterbox : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 var dt = Raylib.GetFrameTime();
                 // A bot or a script plays on the fixed clock of a headless run, so that a frame means the same moment in

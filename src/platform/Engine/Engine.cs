@@ -11,6 +11,9 @@ namespace Velkor.Platform;
 /// </summary>
 /// <remarks>
 /// One call of <see cref="Step"/> is one frame; its phases, in the order they run, are <see cref="FramePhase"/>.
+/// While <see cref="Paused"/>, game time stands still and the phases of the game's own time (the physics steps, the
+/// components' frame hooks, R3 frame items and timers, routines) are left out: input, the interface, first frames,
+/// posted work, tweens on unscaled time and the end of the frame still run, so a pause screen works.
 /// </remarks>
 public sealed partial class Engine
 {
@@ -85,6 +88,13 @@ public sealed partial class Engine
     public Scene PersistentScene => persistentScene ??= new Scene(this, "Persistent", "", -1);
 
     public bool IsQuitRequested { get; private set; }
+
+    /// <summary>Play stopped where it is: no game time passes and no component's frame hooks run (see the remarks).</summary>
+    public bool Paused
+    {
+        get => Clock.Paused;
+        set => Clock.Paused = value;
+    }
 
     public bool HasQuit { get; private set; }
 
@@ -161,14 +171,18 @@ public sealed partial class Engine
         RunFirstFrames();
         RunPhysicsSteps();
 
-        Dispatch(frameList, HookKind.Frame);
+        var paused = Clock.Paused;
+        if (!paused) Dispatch(frameList, HookKind.Frame);
         DrainPosted();
-        FrameProvider.Tick();
-        GameTimeProvider.Tick();
-        RealTimeProvider.Tick();
-        Routines.ResumeDue();
+        if (!paused)
+        {
+            FrameProvider.Tick();
+            GameTimeProvider.Tick();
+            RealTimeProvider.Tick();
+            Routines.ResumeDue();
+        }
         RunSystems(static s => s.AnimateFrame());
-        Dispatch(afterFrameList, HookKind.AfterFrame);
+        if (!paused) Dispatch(afterFrameList, HookKind.AfterFrame);
 
         ProcessDestroys();
         RunSystems(static s => s.EndFrame());

@@ -7,8 +7,8 @@ public static class PlayerInput
 {
     static InputSystem System => InputSystem.Of(Engine.RequireCurrent());
 
-    /// <summary>The primary pointer button (or the first touch) went down in this frame.</summary>
-    public static bool PointerWentDown => System.PointerWentDown;
+    /// <summary>The primary pointer button (or the first touch) went down in this frame, and not on a button.</summary>
+    public static bool PointerWentDown => System.PointerWentDown && !System.PressTakenByInterface;
 
     public static bool PointerHeld => System.PointerHeld;
 
