@@ -87,6 +87,9 @@ sealed class GameSession
             signalSeen = true;
             Engine.Log.Info($"Quitting on {signal}: the quit hooks run and progress is saved.");
         }
-        return signalSeen || Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoaded);
+        return signalSeen || Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoaded && !LoadedThisFrame);
     }
+
+    /// <summary>Whether the frame just run finished a scene load: it is not shown, as the scene has not had a frame yet.</summary>
+    public bool LoadedThisFrame => Engine.GetSystem<SceneManager>() is { LoadedThisFrame: true };
 }
