@@ -243,7 +243,9 @@ public class RecordedSoundTests(ITestOutputHelper output)
             {
                 if (!templates.TryGetValue((a.Clip, a.Pitch), out var template)) templates[(a.Clip, a.Pitch)] = template = Template(a.Clip, a.Pitch);
                 var expected = (int)Math.Round((a.Ns - start) * Rate / 1e9);
-                var (at, correlation) = Find(recording, template, expected, (int)(0.05 * Rate), (int)(0.1 * Rate));
+                // Not much before the request (the clocks' error) nor as far after it as the next bonus tap (67 ms on):
+                // the same clip of a neighbouring frame must not stand in for this one.
+                var (at, correlation) = Find(recording, template, expected, (int)(0.015 * Rate), (int)(0.06 * Rate));
                 var delay = (at - expected) / (double)Rate;
                 var line = $"frame {a.Frame} {a.Clip} x{a.Pitch}: heard {delay * 1000:0.0} ms after, correlation {correlation:0.00}";
                 output.WriteLine(line);
