@@ -88,8 +88,11 @@ sealed class GameSession
             signalSeen = true;
             Engine.Log.Info($"Quitting on {signal}: the quit hooks run and progress is saved.");
         }
-        return signalSeen || Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoaded);
+        return signalSeen || Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoaded && !LoadedThisFrame);
     }
+
+    /// <summary>Whether the frame just run finished a scene load: it is not shown, as the scene has not had a frame yet.</summary>
+    public bool LoadedThisFrame => Engine.GetSystem<SceneManager>() is { LoadedThisFrame: true };
 }
 
 /// <summary>No window: a fixed 60 fps clock, as fast as the machine runs; an input script is read as the window reads it.</summary>

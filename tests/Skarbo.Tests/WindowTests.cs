@@ -132,6 +132,32 @@ public class WindowTests
     }
 
     [Fact]
+    public void The_frame_that_loads_a_level_is_not_shown_and_the_picture_before_it_stays()
+    {
+        Needs.Display();
+        var dir = Directory.CreateTempSubdirectory("skarbo-load-frame-").FullName;
+        try
+        {
+            // Frame 1 shows the boot scene; frame 2 loads the first level, before any of it has run.
+            byte[] Shot(int frames)
+            {
+                var shot = Path.Combine(dir, $"{frames}.png");
+                var (code, output) = RunGame("--frames", $"{frames}", "--screenshot", shot, "--data-dir", Path.Combine(dir, $"data{frames}"));
+                Assert.True(code == 0, $"exit code {code}: {output}");
+                return File.ReadAllBytes(shot);
+            }
+
+            var (boot, load, level) = (Shot(1), Shot(2), Shot(3));
+            Assert.Equal(boot, load);
+            Assert.NotEqual(load, level);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_screenshot_that_cannot_be_written_fails_the_run()
     {
         Needs.Display();

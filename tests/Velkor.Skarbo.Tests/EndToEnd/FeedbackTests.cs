@@ -56,6 +56,17 @@ public class FeedbackTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void With_reduced_motion_a_hit_does_not_shake_the_camera_and_flashes_softly()
+    {
+        using var game = new BootedGame(AutoplayStrategy.Idle);
+        GameSettings.Of(game.Engine).ReducedMotion = true;
+        game.RunUntil(() => game.Engine.FindFirst<PlayerController>() is { CurrentState: FailState }, 2_000, "the first hit");
+        var flash = game.Engine.FindFirst<ScreenFlash>()!;
+        Assert.InRange(flash.GetComponent<CanvasGroup>()!.Alpha, 0.05f, flash.peakAlpha * GameSettings.ReducedFlash);
+        Assert.False(CameraSystem.Of(game.Engine).IsShaking);
+    }
+
+    [Fact]
     public void On_every_level_the_fail_screen_is_up_within_1_2_seconds_of_the_hit()
     {
         using var game = new BootedGame(AutoplayStrategy.Idle);
@@ -146,6 +157,31 @@ public class FeedbackTests(ITestOutputHelper output)
         Assert.Equal(0f, renderer.Material.Color.A);
         Assert.True(arch.Passed.IsPassed);
         Assert.True(arch.Passed.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void No_arch_is_drawn_between_the_camera_and_the_runner_on_the_fastest_level()
+    {
+        using var game = new BootedGame(AutoplayStrategy.Win, storedLevel: """{"CurrentLevelIndex":29,"FakeLevelIndex":29}""");
+        game.RunUntil(() => game.Engine.FindFirst<PlayerController>() is { CurrentState: LeftRunState or RightRunState }, 600, "the run");
+        var arches = game.Engine.FindAll<DisableObjectAfterPassed>().Select(a => a.GetComponent<MeshRenderer>()!).ToList();
+        Assert.NotEmpty(arches);
+        var player = game.Engine.FindFirst<PlayerController>()!;
+        var camera = CameraSystem.Of(game.Engine).Main!;
+        var seen = 0;
+        while (player.CurrentState is LeftRunState or RightRunState)
+        {
+            game.Host.Step(1);
+            var (from, to) = (camera.Transform.Position.Z, player.Transform.Position.Z);
+            foreach (var arch in arches)
+            {
+                var z = arch.Transform.Position.Z;
+                if (!arch.Enabled || arch.Material.Color.A <= 0.02f) continue;
+                if (z > to) seen++;
+                else Assert.False(z > from, $"an arch at z {z} hangs between the camera ({from}) and the runner ({to}) at alpha {arch.Material.Color.A:F2}");
+            }
+        }
+        Assert.True(seen > 0, "the arches ahead are drawn");
     }
 
     sealed record PassedArch(DisableObjectAfterPassed Passed, MeshRenderer Renderer);
