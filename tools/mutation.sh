@@ -5,8 +5,8 @@
 #
 # PROJECT is a source project's folder or file (src/platform, src/core/Velkor.Core.csproj); each GLOB bounds the
 # mutated files (Stryker's --mutate syntax, e.g. '**/Tweens/**/*.cs'; a leading '!' excludes). It prints the mutants
-# that survived (file:line, mutator, replacement) and where the full report is. It is a tool for finding gaps, not a
-# check: it is not part of CI and sets no score to reach.
+# that survived, had no test or timed out (file:line, mutator, replacement) and where the full report is. It is a
+# tool for finding gaps, not a check: it is not part of CI and sets no score to reach.
 #
 # The test projects run through the test SDK's VSTest adapter, which cannot switch mutants on (xunit v3 runs tests
 # in a child process), so the run works on a scratch copy of the repository where the test project is a testing
@@ -24,7 +24,7 @@
 set -euo pipefail
 
 if [ $# -lt 1 ]; then
-  sed -n '2,20p' "$0" | sed 's/^# \{0,1\}//'
+  sed -n '2,23p' "$0" | sed 's/^# \{0,1\}//'
   exit 2
 fi
 
