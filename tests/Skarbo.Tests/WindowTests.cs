@@ -9,12 +9,13 @@ namespace Skarbo.Tests;
 /// <summary>Runs the real executable in a window (under Xvfb) and reads back its screenshot and log.</summary>
 public class WindowTests
 {
-    static readonly string executable = Path.Combine(AppContext.BaseDirectory, "Skarbo.dll");
+    internal static (int ExitCode, string Output) RunGame(params string[] args) => RunProgram("Skarbo", args);
 
-    internal static (int ExitCode, string Output) RunGame(params string[] args)
+    /// <summary>Runs a program of the test's output folder (the game's, the sandbox's) with <paramref name="args"/>.</summary>
+    internal static (int ExitCode, string Output) RunProgram(string program, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(executable);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program + ".dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -22,7 +23,7 @@ public class WindowTests
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Skarbo {string.Join(' ', args)} did not finish in 2 minutes.");
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in 2 minutes.");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
