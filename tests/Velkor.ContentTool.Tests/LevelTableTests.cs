@@ -28,7 +28,7 @@ public class LevelTableTests
     [InlineData("\"gap\": [1.5, 1.0]", "column \"gap\": expected the smallest value first")]
     [InlineData("\"gap\": 1.0", "column \"gap\": expected [smallest, largest]")]
     [InlineData("\"trails\": 2.5", "column \"trails\": expected a whole number")]
-    [InlineData("\"elements\": [\"walls\", \"lasers\"]", "column \"elements\": expected a list of elements from: walls, saws, double, landing, risky, not \"lasers\"")]
+    [InlineData("\"elements\": [\"walls\", \"lasers\"]", "column \"elements\": expected a list of elements from: walls, saws, double, landing, risky, beat, gap, not \"lasers\"")]
     [InlineData("\"elements\": [\"risky\"]", "column \"elements\": expected walls or saws")]
     [InlineData("\"prompts\": \"always\"", "column \"prompts\": expected one of: none, hint, slow, not \"always\"")]
     [InlineData("\"first\": 30", "column \"first\": expected a number from 0.8 to 10, not 30")]
