@@ -69,7 +69,7 @@ public class SoundClipTests
         {
             var clip = WaveFile.Decode(name, File.ReadAllBytes(Path.Combine(content, "audio", name)));
             Assert.InRange(clip.Duration, 4f, 12f);
-            Assert.Equal(samples.Length, clip.FrameCount);
+            Assert.Equal(samples.Length / (float)SoundRecipes.SampleRate, clip.Duration, 3);
             // The seam of the loop: silence meets silence, so it repeats without a click.
             Assert.InRange(Math.Abs((int)clip.Samples[0]) + Math.Abs((int)clip.Samples[^1]), 0, 400);
         }

@@ -41,6 +41,18 @@ public class LevelTableTests
     }
 
     [Theory]
+    [InlineData("\"target\": 1.5", "column \"target\": expected a number from 0 to 1, not 1.5")]
+    [InlineData("\"beats\": -0.1", "column \"beats\": expected a number from 0 to 1")]
+    [InlineData("\"gaps\": \"often\"", "column \"gaps\": expected a number from 0 to 1")]
+    public void A_bad_optional_cell_is_named_and_a_missing_one_is_none(string cell, string expected)
+    {
+        var e = Assert.Throws<LevelTableException>(() => LevelTable.Parse(Table($"\"name\": \"Level1\", {Good}, {cell}")));
+        Assert.Contains(expected, e.Message);
+        var row = LevelTable.Parse(Table($"\"name\": \"Level1\", {Good}"))[1];
+        Assert.Equal((0.0, 0.0, (double?)null), (row.Beats, row.Gaps, row.Target));
+    }
+
+    [Theory]
     [InlineData("\"name\": \"Level5\"", "row 2 (Level5), column \"name\": level scenes are numbered in build order from 0, so this row's number is 1")]
     [InlineData("\"name\": \"Bonus1\"", "row 2 (Bonus1), column \"name\": \"Bonus1\" is not a level scene name")]
     [InlineData("\"name\": \"TutorialLevel0\"", "row 2 (TutorialLevel0): the name is already used by an earlier row")]

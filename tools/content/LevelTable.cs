@@ -65,6 +65,9 @@ public sealed record LevelRow
     public required int Trails { get; init; }
     public required double Saws { get; init; }
     public required double Beats { get; init; }
+
+    /// <summary>The share of attempts the human-timed player should win, for the tuning mode; none when not tuned.</summary>
+    public double? Target { get; init; }
     public required double Gaps { get; init; }
     public required double Arches { get; init; }
     public required IReadOnlyList<Element> Elements { get; init; }
@@ -89,7 +92,7 @@ public static partial class LevelTable
 
     public static string LevelPrefix => naming.LevelScenePrefix;
 
-    static readonly string[] columns = ["name", "seconds", "run", "leap", "first", "gap", "danger", "density", "walls", "trails", "saws", "beats", "gaps", "arches", "elements", "prompts", "seed"];
+    static readonly string[] columns = ["name", "seconds", "run", "leap", "first", "gap", "danger", "density", "walls", "trails", "saws", "beats", "gaps", "target", "arches", "elements", "prompts", "seed"];
 
     /// <summary>The most rows a table may hold: far more levels than a build ships, few enough to lay out in moments.</summary>
     public const int MaxRows = 1000;
@@ -196,6 +199,7 @@ public static partial class LevelTable
             Saws = cells.Number("saws", 0, 1),
             Beats = cells.Optional("beats", 0, 1),
             Gaps = cells.Optional("gaps", 0, 1),
+            Target = cells.Has("target") ? cells.Optional("target", 0, 1) : null,
             Arches = cells.Number("arches", 0, 500),
             Elements = cells.Elements("elements"),
             Prompts = cells.Choice<Prompts>("prompts"),
@@ -218,6 +222,8 @@ public static partial class LevelTable
         }
 
         public double Number(string column, double min, double max, bool whole = false) => Number(column, Cell(column), min, max, whole);
+
+        public bool Has(string column) => row.TryGetProperty(column, out _);
 
         /// <summary>A number from a column that rows without the element it serves may leave out (0 then).</summary>
         public double Optional(string column, double min, double max) =>

@@ -6,7 +6,7 @@ namespace Velkor.Skarbo.Bot;
 /// A player with a practised eye: it notices a danger in view on its own wall when the danger is 0.8 to 1.5 s of
 /// running away at the level's pace (drawn afresh for each danger), leaps 250 to 400 ms of real time later (waiting to land first if it is still
 /// in the air), and taps again if a leap did not come; in the bonus run it taps 6 to 8 times a second from the
-/// moment the gauge shows. It reads a beat panel's beat up to a quarter of a second early or late (drawn for each
+/// moment the gauge shows. It reads a beat panel's beat up to 0.15 s early or late (drawn for each
 /// attempt) and runs past one that looks dark for its whole pass; a gap in the walls it leaps across aiming for the
 /// middle of the leap's window, 80 ms early or late.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class HumanPlayer(Engine engine, int seed) : PlaytestPlayer(engine
         noticed = sighted = float.NaN;
         bonusRate = Between(6, 8);
         // Drawn only where there are beats, so that levels without them play as they always have.
-        beatEarly = Screen.HasBeats ? (float)Between(-0.25, 0.25) : 0f;
+        beatEarly = Screen.HasBeats ? (float)Between(-0.15, 0.15) : 0f;
     }
 
     protected override bool Decide()
