@@ -21,7 +21,7 @@ public static class ContentBuild
     public static SortedDictionary<string, string> Generate(string contentRoot)
     {
         var rows = LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName), contentRoot);
-        var worlds = WorldTable.Read(Path.Combine(contentRoot, WorldTable.FileName));
+        var worlds = WorldTable.Read(Path.Combine(contentRoot, WorldTable.FileName), contentRoot);
         // A level names its world's music; one that is not shipped would play silent, so the tool says so now.
         foreach (var w in worlds)
             if (!File.Exists(Path.Combine(contentRoot, w.Music)))

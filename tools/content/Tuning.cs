@@ -41,7 +41,7 @@ public static partial class Tuning
     public static Tuned TuneRow(string contentRoot, string level)
     {
         var rows = LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName), contentRoot);
-        var worlds = WorldTable.Read(Path.Combine(contentRoot, WorldTable.FileName));
+        var worlds = WorldTable.Read(Path.Combine(contentRoot, WorldTable.FileName), contentRoot);
         var facts = GameFacts.Read(contentRoot);
         var index = rows.ToList().FindIndex(r => r.Name == level);
         if (index < 0) throw new LevelTableException($"{level} is not in {LevelTable.FileName}.");

@@ -120,7 +120,7 @@ public sealed class AudioService : EngineSystem
     /// <summary>The music that is fading out under the new one; none when no crossfade is under way.</summary>
     public string? LeavingMusic => leaving.Path;
 
-    /// <summary>Whether the music is held low (under an end screen): it fades there and back over <see cref="DuckSeconds"/>.</summary>
+    /// <summary>Whether the music is held low (a paused game, an end screen): it fades there and back over <see cref="DuckSeconds"/>.</summary>
     public bool MusicDucked { get; set; }
 
     /// <summary>The ducking gain the music has now, from 1 down to <see cref="DuckedGain"/>.</summary>

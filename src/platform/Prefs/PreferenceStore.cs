@@ -53,6 +53,11 @@ public sealed class PreferenceStore : EngineSystem
 
     public string FilePath { get; }
 
+#pragma warning disable RS0030 // The name of a kept-aside file tells the player's support when it happened: wall-clock time.
+    /// <summary>The wall clock that stamps the name of a kept-aside file; tests set one that stands still.</summary>
+    internal Func<DateTime> WallClock { get; init; } = static () => DateTime.UtcNow;
+#pragma warning restore RS0030
+
     /// <summary>Changes not yet saved.</summary>
     public bool IsDirty { get; private set; }
 
@@ -206,9 +211,7 @@ public sealed class PreferenceStore : EngineSystem
     bool KeepDamaged(string reason, string? kept = null)
     {
         kept ??= "the store starts empty";
-#pragma warning disable RS0030 // The name of a kept-aside file tells the player's support when it happened: wall-clock time.
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
-#pragma warning restore RS0030
+        var stamp = WallClock().ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
         for (var n = 0; n < 1000; n++)
         {
             var aside = FilePath + DamagedInfix + stamp + (n == 0 ? "" : $"-{n}");
