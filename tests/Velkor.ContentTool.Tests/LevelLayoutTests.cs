@@ -45,8 +45,8 @@ public class LevelLayoutTests
                 // From the earliest leap that lands past the gap to the latest that leaves before it.
                 var window = plan.AirTime - (gap.End - gap.Start) - 2 * margin;
                 Assert.True(window >= LevelLayout.GapWindow - 1e-9, $"{row.Name}: a gap at {gap.Start:F2} s leaves {window:F2} s to leap");
-                // Nothing else on either wall while the player is about to leap across or lands.
-                Assert.DoesNotContain(plan.Dangers, d => d.Kind != Velkor.Skarbo.HazardKind.Gap && d.End > gap.Start - plan.AirTime && d.Start < gap.End + margin);
+                // Nothing else on either wall from the earliest leap across to the landing past it.
+                Assert.DoesNotContain(plan.Dangers, d => d.Kind != Velkor.Skarbo.HazardKind.Gap && d.End > gap.End + margin - plan.AirTime && d.Start < gap.End + margin);
                 gaps++;
             }
         }
