@@ -26,8 +26,7 @@ internal sealed class DangerMap
         right.Clear();
         foreach (var bound in engine.FindAll<Bound>())
         {
-            // A beat panel is dangerous now and then: it is mapped whether it is lit or dark.
-            if (!bound.IsDanger && bound.GetComponent<BeatPanel>() == null) continue;
+            if (!bound.IsDanger) continue;
             var collider = bound.GetComponent<Collider>();
             if (collider == null) continue;
             var b = collider.Bounds;

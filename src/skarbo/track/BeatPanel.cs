@@ -6,13 +6,11 @@ namespace Velkor.Skarbo;
 
 /// <summary>
 /// A danger panel on a beat: for <see cref="onSeconds"/> it is lit and dangerous, then for <see cref="offSeconds"/>
-/// it is dark and a safe surface, with a warning colour for the last <see cref="warnSeconds"/> before it
+/// it is dark and harmless, its collider off, with a warning colour for the last <see cref="warnSeconds"/> before it
 /// comes on again; in a scene with a world palette it is lit in the world's danger colour. The beat starts
 /// <see cref="phase"/> seconds in when the level opens, before the player's start, so it meets each run at another
 /// moment: the player reads it, and runs past it while it is dark or leaps away. It counts physics steps, so its
-/// beat is the same at any frame rate. Its collider stays as it is (taking it out of the physics world and back
-/// would cost garbage each beat); the runner's contact with it began when it first touched it, so a panel that
-/// lights under a runner fails that runner itself, as a fresh contact with a danger would.
+/// beat is the same at any frame rate.
 /// </summary>
 public sealed class BeatPanel : SceneComponent
 {
@@ -25,10 +23,7 @@ public sealed class BeatPanel : SceneComponent
     [DesignerSet] internal Color warnColor = new(1f, 0.616f, 0.2f);
 
     Collider? collider;
-    Bound? bound;
     MeshRenderer? mesh;
-    PlayerController? player;
-    Collider? runner;
     long steps;
     int shown = -1;
 
@@ -62,10 +57,7 @@ public sealed class BeatPanel : SceneComponent
     protected override void OnFirstFrame()
     {
         collider = GetComponent<Collider>();
-        bound = GetComponent<Bound>();
         mesh = GetComponent<MeshRenderer>();
-        player = Engine.FindFirst<PlayerController>();
-        runner = player != null ? player.GetComponent<Collider>() : null;
         // Lit, it is a danger of its world like any other; dark, a dim shade of that.
         if (WorldPalette.Of(SceneObject.Scene) is { } palette)
         {
@@ -79,9 +71,6 @@ public sealed class BeatPanel : SceneComponent
     {
         steps++;
         Show();
-        if (shown == 0 && player != null && runner != null && collider != null && player.FailState is { } fail
-            && player.CurrentState is LeftRunState or RightRunState && runner.Bounds.Intersects(collider.Bounds))
-            player.ChangeState(fail);
     }
 
     void Show()
@@ -90,7 +79,7 @@ public sealed class BeatPanel : SceneComponent
         var state = t < onSeconds ? 0 : t >= Period - warnSeconds ? 2 : 1;
         if (state == shown) return;
         shown = state;
-        if (bound != null) bound.IsDanger = state == 0;
+        if (collider != null) collider.Enabled = state == 0;
         if (mesh != null) mesh.Color = state switch { 0 => onColor, 2 => warnColor, _ => offColor };
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velkor.Platform;
+using Velkor.Platform.Physics;
 using Velkor.Platform.Rendering;
 using Velkor.Skarbo.Tests.Fixtures;
 
@@ -40,12 +41,12 @@ public class BeatPanelTests
     {
         var (world, panel) = Panel(0f);
         using var _ = world;
-        var bound = panel.GetComponent<Bound>()!;
+        var collider = panel.GetComponent<Collider>()!;
         var mesh = panel.GetComponent<MeshRenderer>()!;
         var seen = new List<(bool On, bool Enabled, Color Color)>();
         for (var step = 0; step < 120; step++)
         {
-            seen.Add((panel.IsOn, bound.IsDanger, mesh.Color));
+            seen.Add((panel.IsOn, collider.Enabled, mesh.Color));
             world.Step();
         }
 
@@ -53,6 +54,6 @@ public class BeatPanelTests
         Assert.Equal(40, seen.Count(s => s.On));
         Assert.Equal([panel.onColor, panel.offColor, panel.warnColor], seen.Select(s => s.Color).Distinct());
         Assert.Equal(15, seen.Count(s => s.Color == panel.warnColor));
-        Assert.Equal((true, panel.onColor), (bound.IsDanger, mesh.Color));
+        Assert.Equal((true, panel.onColor), (collider.Enabled, mesh.Color));
     }
 }
