@@ -72,7 +72,8 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                 engine.Step(game.AutoPlayer is not null || script is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
                 frames++;
 
-                renderer.Draw(engine);
+                // A frame that finished a load would show the new scene before any of it has run; the last picture stays.
+                if (!game.LoadedThisFrame || !renderer.HasDrawn) renderer.Draw(engine);
                 if (game.IsDone(frames))
                 {
                     if (options.Screenshot is { } shot) shotFailed = !renderer.SaveScreenshot(shot, engine.Log);
