@@ -12,6 +12,7 @@ namespace Velkor.Skarbo.Tests.EndToEnd;
 /// the log file that takes every line; the analytics adapter writes its own file and lines), each frame's
 /// allocation counted on the engine thread.
 /// </summary>
+[Collection(nameof(ZeroAllocationTests))]
 public class ZeroAllocationTests
 {
     [Fact]
@@ -103,3 +104,10 @@ public class ZeroAllocationTests
 
     static bool Shown(VhcEndLevelViewBase view) => view.SceneObject.ActiveInHierarchy && view.CanvasGroup.Alpha >= 1f;
 }
+
+/// <summary>
+/// The count is of this thread's garbage, but the game's message bus is the process's: a game another test boots at
+/// the same time can make this one's frame copy a subscriber list. These tests run with no other test beside them.
+/// </summary>
+[CollectionDefinition(nameof(ZeroAllocationTests), DisableParallelization = true)]
+public sealed class ZeroAllocationCollection;
