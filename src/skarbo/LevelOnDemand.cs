@@ -1,12 +1,14 @@
 using Velkor.Core.DesignPatterns.Singleton;
+using Velkor.HyperCasual.Data.Cache.Prefs.Model;
 using Velkor.HyperCasual.Level;
+using Velkor.Platform.Prefs;
 
 namespace Velkor.Skarbo;
 
 /// <summary>
 /// The level record of a run that opens one level on demand (a designer looking at a level): read from the store
-/// like the real one, with the asked-for level as the current one, and never written back, so that playing on from
-/// there leaves the stored progress as it was.
+/// like the real one, with the asked-for level as the current one. The store holds the record back, so that the
+/// run's screens read the level played while the file keeps the stored progress as it was.
 /// </summary>
 public sealed class LevelOnDemandInfoService : VhcLevelInfoService
 {
@@ -14,13 +16,12 @@ public sealed class LevelOnDemandInfoService : VhcLevelInfoService
 
     public override void Construct(object?[] deps)
     {
+        Engine.RequireSystem<PreferenceStore>().HoldBack(Velkor.Core.Data.Cache.Prefs.VelPrefs.KeyText(VhcPrefKeys.LevelInfo));
         base.Construct(deps);
         LevelInfo!.CurrentLevelIndex = Level;
         // The load service numbers the shown level from where this one stands in the build.
         LevelInfo.FakeLevelIndex = -1;
     }
-
-    public override void Save() { }
 
     /// <summary>
     /// Makes the next boot of the game open level <paramref name="level"/> (the number in its scene's name) instead of

@@ -49,15 +49,29 @@ public class SoundClipTests
     public void The_shipped_clips_the_sound_tool_signed_are_exactly_what_it_makes_now()
     {
         // A designer's recording (unsigned) may stand in for any of them; a signed one that differs is stale.
-        var made = SoundRecipes.All().ToDictionary(m => m.Name, m => m.Samples);
-        var signed = Directory.GetFiles(Path.Combine(content, "audio")).Where(f => SoundRecipes.IsMade(File.ReadAllBytes(f))).ToArray();
-        Assert.NotEmpty(signed);
+        var made = SoundRecipes.All().Concat(MusicRecipes.All()).ToDictionary(m => m.Name, m => m.Samples);
+        var audio = Path.Combine(content, "audio");
+        var signed = Directory.GetFiles(audio, "*", SearchOption.AllDirectories).Where(f => SoundRecipes.IsMade(File.ReadAllBytes(f))).ToArray();
+        Assert.Equal(MusicRecipes.Worlds, signed.Count(f => f.Contains("music", StringComparison.Ordinal)));
         foreach (var file in signed)
         {
-            var name = Path.GetFileName(file);
+            var name = Path.GetRelativePath(audio, file).Replace('\\', '/');
             Assert.True(made.TryGetValue(name, out var samples), $"{name} is signed by the sound tool, which no longer makes it");
             Assert.True(SoundRecipes.File(samples).AsSpan().SequenceEqual(File.ReadAllBytes(file)),
                 $"{name} differs from the tool's output: run dotnet run --project tools/SoundSynth");
+        }
+    }
+
+    [Fact]
+    public void Each_world_has_a_loop_of_whole_bars_that_starts_and_ends_at_rest()
+    {
+        foreach (var (name, samples) in MusicRecipes.All())
+        {
+            var clip = WaveFile.Decode(name, File.ReadAllBytes(Path.Combine(content, "audio", name)));
+            Assert.InRange(clip.Duration, 4f, 12f);
+            Assert.Equal(samples.Length / (float)SoundRecipes.SampleRate, clip.Duration, 3);
+            // The seam of the loop: silence meets silence, so it repeats without a click.
+            Assert.InRange(Math.Abs((int)clip.Samples[0]) + Math.Abs((int)clip.Samples[^1]), 0, 400);
         }
     }
 }

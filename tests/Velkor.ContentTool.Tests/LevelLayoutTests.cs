@@ -27,4 +27,29 @@ public class LevelLayoutTests
         }
         Assert.Equal(Enum.GetValues<Element>().Length, shown);
     }
+
+    [Fact]
+    public void A_wall_gap_is_on_both_walls_at_once_and_leaves_a_leap_window_that_clears_it()
+    {
+        var rows = LevelTable.Read(Path.Combine(content, LevelTable.FileName), content);
+        var facts = GameFacts.Read(content);
+        var gaps = 0;
+        foreach (var (row, _, plan) in ContentBuild.Plans(rows, facts))
+        {
+            var margin = (JsonValue.Widen(facts.PlayerSize.Z) / 2 + 0.1) / row.Run;
+            var all = plan.Dangers.Where(d => d.Kind == Velkor.Skarbo.HazardKind.Gap).ToList();
+            Assert.Equal(0, all.Count % 2);
+            foreach (var gap in all.Where(d => d.Wall > 0))
+            {
+                Assert.Contains(all, d => d.Wall < 0 && d.Start == gap.Start && d.End == gap.End);
+                // From the earliest leap that lands past the gap to the latest that leaves before it.
+                var window = plan.AirTime - (gap.End - gap.Start) - 2 * margin;
+                Assert.True(window >= LevelLayout.GapWindow - 1e-9, $"{row.Name}: a gap at {gap.Start:F2} s leaves {window:F2} s to leap");
+                // Nothing else on either wall from the earliest leap across to the landing past it.
+                Assert.DoesNotContain(plan.Dangers, d => d.Kind != Velkor.Skarbo.HazardKind.Gap && d.End > gap.End + margin - plan.AirTime && d.Start < gap.End + margin);
+                gaps++;
+            }
+        }
+        Assert.True(gaps > 5, $"only {gaps} wall gaps in the build");
+    }
 }

@@ -28,7 +28,7 @@ public class LevelTableTests
     [InlineData("\"gap\": [1.5, 1.0]", "column \"gap\": expected the smallest value first")]
     [InlineData("\"gap\": 1.0", "column \"gap\": expected [smallest, largest]")]
     [InlineData("\"trails\": 2.5", "column \"trails\": expected a whole number")]
-    [InlineData("\"elements\": [\"walls\", \"lasers\"]", "column \"elements\": expected a list of elements from: walls, saws, double, landing, risky, not \"lasers\"")]
+    [InlineData("\"elements\": [\"walls\", \"lasers\"]", "column \"elements\": expected a list of elements from: walls, saws, double, landing, risky, beat, gap, not \"lasers\"")]
     [InlineData("\"elements\": [\"risky\"]", "column \"elements\": expected walls or saws")]
     [InlineData("\"prompts\": \"always\"", "column \"prompts\": expected one of: none, hint, slow, not \"always\"")]
     [InlineData("\"first\": 30", "column \"first\": expected a number from 0.8 to 10, not 30")]
@@ -38,6 +38,18 @@ public class LevelTableTests
         var e = Assert.Throws<LevelTableException>(() => LevelTable.Parse(Table($"\"name\": \"Level1\", {Without(column)}, {cell}")));
         Assert.StartsWith("levels.json row 2 (Level1), ", e.Message);
         Assert.Contains(expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("\"target\": 1.5", "column \"target\": expected a number from 0 to 1, not 1.5")]
+    [InlineData("\"beats\": -0.1", "column \"beats\": expected a number from 0 to 1")]
+    [InlineData("\"gaps\": \"often\"", "column \"gaps\": expected a number from 0 to 1")]
+    public void A_bad_optional_cell_is_named_and_a_missing_one_is_none(string cell, string expected)
+    {
+        var e = Assert.Throws<LevelTableException>(() => LevelTable.Parse(Table($"\"name\": \"Level1\", {Good}, {cell}")));
+        Assert.Contains(expected, e.Message);
+        var row = LevelTable.Parse(Table($"\"name\": \"Level1\", {Good}"))[1];
+        Assert.Equal((0.0, 0.0, (double?)null), (row.Beats, row.Gaps, row.Target));
     }
 
     [Theory]

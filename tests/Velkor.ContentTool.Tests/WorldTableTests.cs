@@ -7,6 +7,7 @@ public class WorldTableTests
         "\"name\": \"Dawn\"", "\"skyZenith\": \"#3C8FE0\"", "\"skyHorizon\": \"#CBEAF8\"", "\"fog\": \"#CBEAF8\"", "\"fogRange\": [70, 190]",
         "\"sun\": [-0.4, -1, 0.6]", "\"sunColor\": \"#8C8576\"", "\"ambientSky\": \"#9AA6C4\"", "\"ambientGround\": \"#5A5670\"",
         "\"rimLight\": \"#FFFFFFB0\"", "\"shadow\": 0.55", "\"walls\": \"#2E4B8E\"", "\"rim\": \"#E4EDFF\"", "\"floor\": \"#1E2A4F\"", "\"danger\": \"#FF5A3C\"",
+        "\"music\": \"audio/music/dawn.wav\"",
     ];
 
     static string Good => string.Join(", ", cells);
@@ -31,7 +32,7 @@ public class WorldTableTests
         var worlds = WorldTable.Parse(Table(Good));
         var w = worlds[0];
         Assert.Equal(("Dawn", "#3C8FE0", "#CBEAF8", (70.0, 190.0), (-0.4, -1.0, 0.6)), (w.Name, w.SkyZenith, w.SkyHorizon, w.FogRange, w.Sun));
-        Assert.Equal(("#FFFFFFB0", 0.55, "#2E4B8E", "#1E2A4F", "#FF5A3C"), (w.RimLight, w.Shadow, w.Walls, w.Floor, w.Danger));
+        Assert.Equal(("#FFFFFFB0", 0.55, "#2E4B8E", "#1E2A4F", "#FF5A3C", "audio/music/dawn.wav"), (w.RimLight, w.Shadow, w.Walls, w.Floor, w.Danger, w.Music));
         Assert.Same(w, WorldTable.For(worlds, Level(5)));
         var e = Assert.Throws<LevelTableException>(() => WorldTable.For(worlds, Level(6)));
         Assert.Equal("worlds.json has 1 worlds, for 5 levels; Level5 (row 6 of levels.json) needs world 2.", e.Message);
@@ -45,6 +46,8 @@ public class WorldTableTests
     [InlineData("\"sun\": [0, -2, 0]", "column \"sun\": expected 3 numbers, each from -1 to 1")]
     [InlineData("\"shadow\": 1.5", "column \"shadow\": expected a number from 0 to 1, not 1.5")]
     [InlineData("\"haze\": 1", "unknown column \"haze\"")]
+    [InlineData("\"music\": \"audio/../../etc/x.wav\"", "column \"music\": expected the path of a WAVE file under audio/")]
+    [InlineData("\"music\": \"music/dawn.ogg\"", "column \"music\": expected the path of a WAVE file under audio/")]
     public void A_bad_cell_is_named_by_its_world_and_column(string cell, string expected)
     {
         var e = Assert.Throws<LevelTableException>(() => WorldTable.Parse(Table(With(cell, cell[1..cell.IndexOf('"', 1)]))));

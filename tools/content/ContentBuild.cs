@@ -18,8 +18,16 @@ public static class ContentBuild
     public const string RunTheTool = "run the content tool (dotnet run --project tools/content)";
 
     /// <summary>Every generated file by its path under the content folder, with its text.</summary>
-    public static SortedDictionary<string, string> Generate(string contentRoot) =>
-        Generate(LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName), contentRoot), WorldTable.Read(Path.Combine(contentRoot, WorldTable.FileName), contentRoot), GameFacts.Read(contentRoot));
+    public static SortedDictionary<string, string> Generate(string contentRoot)
+    {
+        var rows = LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName), contentRoot);
+        var worlds = WorldTable.Read(Path.Combine(contentRoot, WorldTable.FileName), contentRoot);
+        // A level names its world's music; one that is not shipped would play silent, so the tool says so now.
+        foreach (var w in worlds)
+            if (!File.Exists(Path.Combine(contentRoot, w.Music)))
+                throw new LevelTableException($"{WorldTable.FileName} world {w.Row} ({w.Name}), column \"music\": the content has no file {w.Music}.");
+        return Generate(rows, worlds, GameFacts.Read(contentRoot));
+    }
 
     public static SortedDictionary<string, string> Generate(IReadOnlyList<LevelRow> rows, IReadOnlyList<WorldRow> worlds, GameFacts facts)
     {

@@ -10,7 +10,11 @@ namespace Velkor.ContentTool;
 /// One dangerous stretch of a wall, in seconds of run from the start: −1 the left wall, +1 the right; its kind (which
 /// names its prefab), the element whose section laid it, and whether that section was the element's first showing, alone.
 /// </summary>
-public readonly record struct Danger(int Wall, double Start, double End, HazardKind Kind, Element Element, bool Intro);
+public readonly record struct Danger(int Wall, double Start, double End, HazardKind Kind, Element Element, bool Intro)
+{
+    /// <summary>For a beat panel, the seconds into its beat at which it starts when the level opens.</summary>
+    public double Phase { get; init; }
+}
 
 /// <summary>A pick-up, in seconds of run and across the corridor: −1 on the left wall, +1 the right, 0 mid-air.</summary>
 public readonly record struct Pickup(int Side, double Time);
@@ -38,6 +42,15 @@ public static class LevelLayout
 
     /// <summary>Seconds a saw blade's stretch of wall lasts.</summary>
     public const double SawMin = 0.3, SawMax = 0.45;
+
+    /// <summary>Seconds of one beat of a beat panel, on and off (its prefab's values).</summary>
+    const double BeatPeriod = 2.4;
+
+    /// <summary>Seconds a beat panel's stretch lasts: short enough to run past within one dark spell.</summary>
+    public const double BeatMin = 0.45, BeatMax = 0.75;
+
+    /// <summary>Seconds a wall gap lasts, and the least time a player has to leap across one, from the earliest leap to the latest.</summary>
+    public const double GapMin = 0.12, GapMax = 0.25, GapWindow = 0.3;
 
     /// <summary>The shortest time, seconds, a player is given to make a switch of walls, from its first to its last moment.</summary>
     public const double SmallestWindow = 0.3;
@@ -76,7 +89,8 @@ public static class LevelLayout
             if (!plan.Section(element, 0, intro: true)) break;
             plan.Calm(2.2, trail: true);
         }
-        var pool = row.Elements.Where(e => e != Element.Risky || row.Elements.Count == 1).ToArray();
+        // Risky trails, beat panels and wall gaps come with the sections of the others, at their rates, once shown.
+        var pool = row.Elements.Where(e => e is not (Element.Risky or Element.Beat or Element.Gap) || row.Elements.Count == 1).ToArray();
         while (plan.Time < end)
         {
             var d = Math.Clamp((plan.Time - row.First) / Math.Max(1, end - row.First), 0, 1);
@@ -84,6 +98,7 @@ public static class LevelLayout
             var before = plan.Time;
             if (!plan.Section(element, d, intro: false)) break;
             if (row.Elements.Contains(Element.Risky) && rng.NextDouble() < 0.35) plan.RiskyTrail();
+            if (row.Elements.Contains(Element.Gap) && rng.NextDouble() < row.Gaps && !plan.Section(Element.Gap, d, intro: false)) break;
             var calm = (plan.Time - before) * (1 - row.Density) / row.Density;
             if (calm > 0.4) plan.Calm(Math.Min(calm, 5), trail: true);
         }
@@ -122,7 +137,12 @@ public static class LevelLayout
             return row.Gap.Max + (row.Gap.Min - row.Gap.Max) * t;
         }
 
-        double Length(HazardKind kind) => kind == HazardKind.Saw ? rng.Uniform(SawMin, SawMax) : rng.Uniform(row.Danger.Min, row.Danger.Max);
+        double Length(HazardKind kind) => kind switch
+        {
+            HazardKind.Saw => rng.Uniform(SawMin, SawMax),
+            HazardKind.Beat => rng.Uniform(BeatMin, BeatMax),
+            _ => rng.Uniform(row.Danger.Min, row.Danger.Max),
+        };
 
         /// <summary>Adds a danger after the last one; false when it would run into the lead-in before the finish.</summary>
         bool Add(int wall, double gap, double length, HazardKind kind)
@@ -142,9 +162,12 @@ public static class LevelLayout
             // After a calm stretch the next danger waits for the calm's end.
             if (Last is not { } previous || Time > previous.End) start = Math.Max(start, Time);
             if (start + length > end) return false;
-            Dangers.Add(new Danger(wall, start, start + length, kind, section, introducing));
+            // A beat panel's phase is drawn only for panels, so the other levels keep their layouts.
+            var phase = kind == HazardKind.Beat ? rng.Uniform(0, BeatPeriod) : 0;
+            Dangers.Add(new Danger(wall, start, start + length, kind, section, introducing) { Phase = phase });
             Time = Math.Max(Time, start + length);
-            // The pick-ups of a danger line the other wall, where the player runs past it.
+            // The pick-ups of a danger line the other wall, where the player runs past it; a wall gap has a hole there too.
+            if (kind == HazardKind.Gap) return true;
             var n = Math.Max(1, (int)(length * row.Run / 2.2));
             for (var k = 0; k < n; k++) Pickups.Add(new Pickup(-wall, start + (k + 0.5) * length / n));
             return true;
@@ -169,29 +192,34 @@ public static class LevelLayout
                 case Element.Walls:
                     return Walls(d, intro);
                 case Element.Saws:
-                {
-                    var count = intro ? 1 : 3 + (int)(rng.NextDouble() * 3);
-                    for (var i = 0; i < count; i++)
-                        if (!Add(Next(allowSame: false), intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Saw)) return false;
-                    return true;
-                }
+                    {
+                        var count = intro ? 1 : 3 + (int)(rng.NextDouble() * 3);
+                        for (var i = 0; i < count; i++)
+                            if (!Add(Next(allowSame: false), intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Saw)) return false;
+                        return true;
+                    }
                 case Element.Double:
-                {
-                    // A double danger on one wall with a saw across its gap on the other: the player hops into the gap and out.
-                    var wall = Next(allowSame: false);
-                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall)
-                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Saw)
-                        && Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall);
-                }
+                    {
+                        // A double danger on one wall with a saw across its gap on the other: the player hops into the gap and out.
+                        var wall = Next(allowSame: false);
+                        return Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall)
+                            && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Saw)
+                            && Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall);
+                    }
                 case Element.Landing:
-                {
-                    // A short danger, then one on the wall the player has just landed on.
-                    var wall = Next(allowSame: false);
-                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Wall)
-                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall);
-                }
+                    {
+                        // A short danger, then one on the wall the player has just landed on.
+                        var wall = Next(allowSame: false);
+                        return Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Wall)
+                            && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall);
+                    }
                 case Element.Risky:
                     return Walls(d, intro) && RiskyTrail();
+                case Element.Beat:
+                    // Shown first as one panel on its own; later they stand in for red walls at the row's rate.
+                    return intro ? Add(Next(allowSame: false), row.Gap.Max, Length(HazardKind.Beat), HazardKind.Beat) : Walls(d, intro);
+                case Element.Gap:
+                    return WallGap(intro ? row.Gap.Max : Gap(d));
                 default:
                     throw new ArgumentOutOfRangeException(nameof(element), element, null);
             }
@@ -204,9 +232,27 @@ public static class LevelLayout
             {
                 var wall = Next(allowSame: !intro);
                 var same = Last is { } l && l.Wall == wall;
-                var kind = !intro && rng.NextDouble() < row.Saws && row.Elements.Contains(Element.Saws) ? HazardKind.Saw : HazardKind.Wall;
+                var kind = !intro && rng.NextDouble() < row.Saws && row.Elements.Contains(Element.Saws) ? HazardKind.Saw
+                    : !intro && row.Elements.Contains(Element.Beat) && rng.NextDouble() < row.Beats ? HazardKind.Beat
+                    : HazardKind.Wall;
                 if (!Add(wall, same ? rng.Uniform(0.4, 0.8) : intro ? row.Gap.Max : Gap(d), Length(kind), kind)) return false;
             }
+            return true;
+        }
+
+        /// <summary>
+        /// A gap in both walls at once, shorter than a leap: the player leaps across it from the wall it runs on, late
+        /// enough to be still in the air past the gap's end. The side it leaves goes last, so the plan goes on from
+        /// the wall it lands on.
+        /// </summary>
+        bool WallGap(double gap)
+        {
+            // The wall the player runs on before it (where the start leap lands, before any danger).
+            var wall = Next(allowSame: false);
+            var length = Math.Clamp(air - 2 * margin - GapWindow, GapMin, GapMax);
+            if (!Add(wall, gap, length, HazardKind.Gap)) return false;
+            var leave = Dangers[^1];
+            Dangers.Insert(Dangers.Count - 1, leave with { Wall = -wall });
             return true;
         }
 
@@ -310,6 +356,7 @@ public static class LevelLayout
             for (var z = row.Arches * 0.75; z < finish - 4; z += row.Arches) objects.Add(Place(ArchPrefab, $"Arch {k++}", position: Vec(0, 4.6, z)));
         }
         objects.Add(Place(FinishPrefab, position: Vec(0, 0, finish)));
+        objects.Add(Object("Music", [Component<WorldMusic>((nameof(WorldMusic.clip), world.Music))]));
         if (row.Prompts != Prompts.None) objects.Add(Tutorial(row, facts, plan));
         return new JsonObject { ["objects"] = List([.. objects]) };
     }
@@ -322,11 +369,18 @@ public static class LevelLayout
     {
         var (a, b) = (danger.Start * run, danger.End * run);
         var mid = (a + b) / 2;
-        yield return Place(Hazard.PrefabOf(danger.Kind), $"Danger {index}", position: Vec(danger.Wall * (HalfGap - 0.15), WallY, mid), scale: Vec(0.3, WallH, b - a));
+        if (danger.Kind != HazardKind.Beat)
+            yield return Place(Hazard.PrefabOf(danger.Kind), $"Danger {index}", position: Vec(danger.Wall * (HalfGap - 0.15), WallY, mid), scale: Vec(0.3, WallH, b - a));
         switch (danger.Kind)
         {
             case HazardKind.Wall:
+            case HazardKind.Gap:
                 break;
+            case HazardKind.Beat:
+                // Where in its beat the panel starts when the level opens, from the level's seed.
+                yield return Place(Hazard.PrefabOf(danger.Kind), $"Danger {index}", position: Vec(danger.Wall * (HalfGap - 0.15), WallY, mid), scale: Vec(0.3, WallH, b - a),
+                    overrides: [Component<BeatPanel>((nameof(BeatPanel.phase), Decimals.Round(danger.Phase, 2)))]);
+                yield break;
             case HazardKind.Saw:
                 // The blade's disc spans the stretch it guards.
                 var blade = Math.Max(1.0, (b - a) / 0.85);

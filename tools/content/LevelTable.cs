@@ -28,6 +28,12 @@ public enum Element
 
     /// <summary>A pick-up trail along a wall up to a danger, rewarding a late leap.</summary>
     Risky,
+
+    /// <summary>Danger panels that switch on and off on a beat: run past one while it is dark, or leap away.</summary>
+    Beat,
+
+    /// <summary>A gap in both walls, shorter than a leap: leap across it late enough to land past it.</summary>
+    Gap,
 }
 
 /// <summary>Whether a level asks the player for each leap with an on-screen call to tap.</summary>
@@ -58,6 +64,11 @@ public sealed record LevelRow
     public required double Walls { get; init; }
     public required int Trails { get; init; }
     public required double Saws { get; init; }
+    public required double Beats { get; init; }
+
+    /// <summary>The share of attempts the human-timed player should win, for the tuning mode; none when not tuned.</summary>
+    public double? Target { get; init; }
+    public required double Gaps { get; init; }
     public required double Arches { get; init; }
     public required IReadOnlyList<Element> Elements { get; init; }
     public required Prompts Prompts { get; init; }
@@ -81,7 +92,7 @@ public static partial class LevelTable
 
     public static string LevelPrefix => naming.LevelScenePrefix;
 
-    static readonly string[] columns = ["name", "seconds", "run", "leap", "first", "gap", "danger", "density", "walls", "trails", "saws", "arches", "elements", "prompts", "seed"];
+    static readonly string[] columns = ["name", "seconds", "run", "leap", "first", "gap", "danger", "density", "walls", "trails", "saws", "beats", "gaps", "target", "arches", "elements", "prompts", "seed"];
 
     /// <summary>The most rows a table may hold: far more levels than a build ships, few enough to lay out in moments.</summary>
     public const int MaxRows = 1000;
@@ -187,6 +198,9 @@ public static partial class LevelTable
             Walls = cells.Number("walls", 0, 0.9),
             Trails = (int)cells.Number("trails", 0, 40, whole: true),
             Saws = cells.Number("saws", 0, 1),
+            Beats = cells.Optional("beats", 0, 1),
+            Gaps = cells.Optional("gaps", 0, 1),
+            Target = cells.Has("target") ? cells.Optional("target", 0, 1) : null,
             Arches = cells.Number("arches", 0, 500),
             Elements = cells.Elements("elements"),
             Prompts = cells.Choice<Prompts>("prompts"),
@@ -209,6 +223,12 @@ public static partial class LevelTable
         }
 
         public double Number(string column, double min, double max, bool whole = false) => Number(column, Cell(column), min, max, whole);
+
+        public bool Has(string column) => row.TryGetProperty(column, out _);
+
+        /// <summary>A number from a column that rows without the element it serves may leave out (0 then).</summary>
+        public double Optional(string column, double min, double max) =>
+            row.TryGetProperty(column, out var v) ? Number(column, v, min, max, false) : 0;
 
         double Number(string column, JsonElement v, double min, double max, bool whole)
         {

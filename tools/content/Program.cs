@@ -1,8 +1,11 @@
 using Velkor.ContentTool;
 using Velkor.Platform.SceneFiles;
 
-// dotnet run --project tools/content [-- --check] [--plan LEVEL] [--content DIR]
+// dotnet run --project tools/content [-- --check] [--plan LEVEL] [--tune [--jobs N]] [--content DIR]
 var check = false;
+var tune = false;
+string? tuneRow = null;
+var jobs = Environment.ProcessorCount;
 string? root = null;
 string? show = null;
 for (var i = 0; i < args.Length; i++)
@@ -12,8 +15,14 @@ for (var i = 0; i < args.Length; i++)
         case "--check": check = true; break;
         case "--content" when i + 1 < args.Length: root = args[++i]; break;
         case "--plan" when i + 1 < args.Length: show = args[++i]; break;
+        case "--tune": tune = true; break;
+        case "--tune-row" when i + 1 < args.Length: tuneRow = args[++i]; break;
+        case "--jobs" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
+            jobs = n;
+            i++;
+            break;
         default:
-            Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: content [--check] [--plan LEVEL] [--content DIR]");
+            Console.Error.WriteLine($"Unknown argument '{args[i]}'. Usage: content [--check] [--plan LEVEL] [--tune [--jobs N]] [--content DIR]");
             return 2;
     }
 }
@@ -29,6 +38,19 @@ try
     if (show is not null)
     {
         foreach (var line in ContentBuild.Describe(root, show)) Console.WriteLine(line);
+        return 0;
+    }
+    if (tuneRow is not null)
+    {
+        Console.WriteLine(Tuning.Format(Tuning.TuneRow(root, tuneRow)));
+        return 0;
+    }
+    if (tune)
+    {
+        var tuned = Tuning.TuneAll(root, jobs, t => Console.WriteLine(FormattableString.Invariant(
+            $"{t.Level}: {t.Wins * 100:F0} % won (target {t.Target * 100:F0} %), gap [{t.Gap.Min}, {t.Gap.Max}], density {t.Density}{(Math.Abs(t.Wins - t.Target) > Tuning.Tolerance + 1e-9 ? "  (not within 5 points)" : "")}")));
+        foreach (var path in ContentBuild.Write(root)) Console.WriteLine($"wrote {path}");
+        Console.WriteLine($"{tuned.Count} levels tuned; {LevelTable.FileName} and the level scenes written.");
         return 0;
     }
     if (check)

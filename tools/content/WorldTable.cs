@@ -26,6 +26,9 @@ public sealed record WorldRow
     public required string Rim { get; init; }
     public required string Floor { get; init; }
     public required string Danger { get; init; }
+
+    /// <summary>The world's music loop, a WAVE file of the content (<c>audio/music/...</c>).</summary>
+    public required string Music { get; init; }
 }
 
 /// <summary>
@@ -41,7 +44,7 @@ public static class WorldTable
     public const int LevelsPerWorld = 5;
 
     static readonly string[] columns =
-        ["name", "skyZenith", "skyHorizon", "fog", "fogRange", "sun", "sunColor", "ambientSky", "ambientGround", "rimLight", "shadow", "walls", "rim", "floor", "danger"];
+        ["name", "skyZenith", "skyHorizon", "fog", "fogRange", "sun", "sunColor", "ambientSky", "ambientGround", "rimLight", "shadow", "walls", "rim", "floor", "danger", "music"];
 
     public static IReadOnlyList<WorldRow> Read(string path, string contentRoot) => Parse(LevelTable.ReadTable(path, contentRoot, FileName));
 
@@ -131,6 +134,7 @@ public static class WorldTable
             Rim = cells.Colour("rim"),
             Floor = cells.Colour("floor"),
             Danger = cells.Colour("danger"),
+            Music = cells.Music("music"),
         };
     }
 
@@ -146,6 +150,16 @@ public static class WorldTable
         {
             var v = Cell(column);
             return v.ValueKind == JsonValueKind.String && v.GetString()!.Length > 0 ? v.GetString()! : throw Bad(column, v, "expected a name");
+        }
+
+        /// <summary>A path under the content's audio folder to a WAVE file, as the game's audio service loads it.</summary>
+        public string Music(string column)
+        {
+            var v = Cell(column);
+            var text = v.ValueKind == JsonValueKind.String ? v.GetString()! : "";
+            var ok = text.StartsWith("audio/", StringComparison.Ordinal) && text.EndsWith(".wav", StringComparison.Ordinal)
+                && !text.Split('/').Any(part => part is "" or "." or ".." || part.Contains('\\') || part.Contains('\0'));
+            return ok ? text : throw Bad(column, v, "expected the path of a WAVE file under audio/, such as \"audio/music/world1.wav\"");
         }
 
         public string Colour(string column)

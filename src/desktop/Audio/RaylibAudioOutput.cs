@@ -7,7 +7,8 @@ namespace Skarbo.Desktop.Audio;
 /// <summary>
 /// The audio service's output through Raylib's sound device. Each clip is uploaded once as a sound with a few
 /// aliases, so that the same clip can overlap itself (quick pick-ups, fast taps); a looped voice holds its slot and
-/// is restarted whenever it runs out. Main thread only; dispose before closing the device.
+/// is restarted whenever it runs out. Music is a stream from its file, fed a buffer at a time each frame. Main thread
+/// only; dispose before closing the device.
 /// </summary>
 sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 {
@@ -28,6 +29,8 @@ sealed class RaylibAudioOutput : IAudioOutput, IDisposable
 
     readonly List<Slot> slots = [];
     readonly List<AudioClip> prepared = [];
+    // Music streams by number less one; a stopped one leaves an empty place, reused by the next.
+    readonly List<Music?> streams = [];
     readonly EngineLog log;
 
     RaylibAudioOutput(EngineLog log) => this.log = log;
@@ -117,6 +120,42 @@ sealed class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         for (var i = 0; i < slots.Count; i++)
             if (slots[i].Looping && !Raylib.IsSoundPlaying(slots[i].Sound)) Raylib.PlaySound(slots[i].Sound);
+        for (var i = 0; i < streams.Count; i++)
+            if (streams[i] is { } music) Raylib.UpdateMusicStream(music);
+    }
+
+    public int StartMusic(string fullPath, float volume)
+    {
+        var music = Raylib.LoadMusicStream(fullPath);
+        if (!Raylib.IsMusicValid(music))
+        {
+            log.Warning($"The sound device could not stream the music '{fullPath}'; it plays silent.");
+            return 0;
+        }
+        music.Looping = true;
+        Raylib.SetMusicVolume(music, volume);
+        Raylib.PlayMusicStream(music);
+        var free = streams.IndexOf(null);
+        if (free < 0)
+        {
+            streams.Add(music);
+            return streams.Count;
+        }
+        streams[free] = music;
+        return free + 1;
+    }
+
+    public void SetMusicVolume(int music, float volume)
+    {
+        if ((uint)(music - 1) < (uint)streams.Count && streams[music - 1] is { } m) Raylib.SetMusicVolume(m, volume);
+    }
+
+    public void StopMusic(int music)
+    {
+        if ((uint)(music - 1) >= (uint)streams.Count || streams[music - 1] is not { } m) return;
+        Raylib.StopMusicStream(m);
+        Raylib.UnloadMusicStream(m);
+        streams[music - 1] = null;
     }
 
     public void Dispose()
@@ -128,6 +167,8 @@ sealed class RaylibAudioOutput : IAudioOutput, IDisposable
             else Raylib.UnloadSound(slots[i].Sound);
         }
         slots.Clear();
+        for (var i = 0; i < streams.Count; i++) StopMusic(i + 1);
+        streams.Clear();
         foreach (var clip in prepared) clip.OutputData = null;
         prepared.Clear();
         Raylib.CloseAudioDevice();

@@ -5,6 +5,8 @@ public enum AudioRequestKind
     OneShot,
     Loop,
     StopLoop,
+    Music,
+    StopMusic,
 }
 
 /// <summary>

@@ -22,11 +22,31 @@ public sealed class AudioService : EngineSystem
     readonly Dictionary<string, AudioClip?> clips = new(StringComparer.Ordinal);
     readonly AudioRequest[] requests = new AudioRequest[RequestCapacity];
     long requestCount;
+    readonly Dictionary<string, bool> musicChecked = new(StringComparer.Ordinal);
     IAudioOutput output = SilentAudioOutput.Instance;
     float volume = 1f;
     float musicVolume = 1f;
     float effectsVolume = 1f;
     bool muted;
+    // The music that plays (fading in or at full gain) and the one it replaces (fading out).
+    MusicTrack music;
+    MusicTrack leaving;
+    float duck = 1f;
+
+    /// <summary>The music's gain under an end screen: low enough to hear the screen's own sound over it.</summary>
+    public const float DuckedGain = 0.3f;
+
+    /// <summary>Seconds the music takes to fade under an end screen or back.</summary>
+    public const float DuckSeconds = 0.5f;
+
+    struct MusicTrack
+    {
+        public string? Path;
+        public int Stream;
+        public float Gain;
+        public float Rate;
+        public bool Playing => Path is not null;
+    }
 
     /// <summary>An audio service that loads clips from <paramref name="contentRoot"/> (none: clips are only added in code).</summary>
     public AudioService(string? contentRoot = null) => this.contentRoot = contentRoot is null ? null : Path.GetFullPath(contentRoot);
@@ -73,25 +93,38 @@ public sealed class AudioService : EngineSystem
 
     float EffectiveVolume => muted ? 0f : volume;
 
-    /// <summary>Music's share of the master volume, 0 to 1 (what a music player reads, with <see cref="MusicLevel"/>).</summary>
+    /// <summary>The music's volume, 0 to 1, under the master volume and mute.</summary>
     public float MusicVolume
     {
         get => musicVolume;
-        set => musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            ApplyMusicGains();
+        }
     }
 
-    /// <summary>Sound effects' share of the master volume, 0 to 1: it scales every one-shot and loop as it starts.</summary>
+    /// <summary>The volume of every other sound (one-shots and loops started from now on), 0 to 1, under the master volume and mute.</summary>
     public float EffectsVolume
     {
         get => effectsVolume;
         set => effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Music plays at a quarter of its volume while set (a paused game).</summary>
+    /// <summary>The content path of the music that plays, or fades in; none when there is none.</summary>
+    public string? Music => music.Path;
+
+    /// <summary>The playing music's gain from its fade (0 to 1), before ducking and the volumes.</summary>
+    public float MusicFade => music.Gain;
+
+    /// <summary>The music that is fading out under the new one; none when no crossfade is under way.</summary>
+    public string? LeavingMusic => leaving.Path;
+
+    /// <summary>Whether the music is held low (a paused game, an end screen): it fades there and back over <see cref="DuckSeconds"/>.</summary>
     public bool MusicDucked { get; set; }
 
-    /// <summary>The level music plays at now, under the master volume and mute.</summary>
-    public float MusicLevel => musicVolume * (MusicDucked ? 0.25f : 1f);
+    /// <summary>The ducking gain the music has now, from 1 down to <see cref="DuckedGain"/>.</summary>
+    public float MusicDuck => duck;
 
     /// <summary>How many requests were made since the engine started.</summary>
     public long RequestCount => requestCount;
@@ -137,6 +170,87 @@ public sealed class AudioService : EngineSystem
         Record(AudioRequestKind.StopLoop, loop.Clip, 0f, 1f, loop.Voice != 0);
     }
 
+    /// <summary>
+    /// Makes the music at <paramref name="path"/> (a WAVE file of the content, checked like a clip and streamed as it
+    /// plays) the music: the music before it fades out while this one fades in over <paramref name="fadeSeconds"/>.
+    /// The music that already plays goes on where it is. A file that cannot be used is one logged error; the music
+    /// before it fades out and silence follows.
+    /// </summary>
+    public void PlayMusic(string path, float fadeSeconds = 1.5f)
+    {
+        if (music.Path == path) return;
+        var full = CheckedMusic(path);
+        StopMusic(fadeSeconds, record: false);
+        var rate = fadeSeconds > 0f ? 1f / fadeSeconds : float.PositiveInfinity;
+        var stream = full is null ? 0 : output.StartMusic(full, 0f);
+        music = full is null ? default : new MusicTrack { Path = path, Stream = stream, Gain = fadeSeconds > 0f ? 0f : 1f, Rate = rate };
+        ApplyMusicGains();
+        Record(AudioRequestKind.Music, path, musicVolume, 1f, stream != 0 && !muted);
+    }
+
+    /// <summary>Fades the music out over <paramref name="fadeSeconds"/> and plays none.</summary>
+    public void StopMusic(float fadeSeconds = 1.5f) => StopMusic(fadeSeconds, record: true);
+
+    void StopMusic(float fadeSeconds, bool record)
+    {
+        if (!music.Playing) return;
+        if (record) Record(AudioRequestKind.StopMusic, music.Path!, 0f, 1f, music.Stream != 0);
+        // A third piece in the middle of a crossfade cuts the oldest one short.
+        if (leaving.Playing && leaving.Stream != 0) output.StopMusic(leaving.Stream);
+        leaving = music;
+        leaving.Rate = fadeSeconds > 0f ? 1f / fadeSeconds : float.PositiveInfinity;
+        music = default;
+        if (float.IsPositiveInfinity(leaving.Rate)) EndLeaving();
+    }
+
+    string? CheckedMusic(string path)
+    {
+        var full = ContentPath(path, "Music");
+        if (full is null) return null;
+        if (musicChecked.TryGetValue(path, out var ok)) return ok ? full : null;
+        try
+        {
+            // Read once to check it as a clip is checked; the samples are let go, and the music is streamed from the file.
+            WaveFile.Decode(path, RegularFile.ReadAll(full, contentRoot!, ContentReader.MaxFileBytes));
+            ok = true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            var why = e is FileNotFoundException or DirectoryNotFoundException ? "there is no such file" : e.Message;
+            Engine.Log.Error($"Music '{path}' ({full}) cannot be used: {why}. It plays silent.");
+            ok = false;
+        }
+        musicChecked[path] = ok;
+        return ok ? full : null;
+    }
+
+    void EndLeaving()
+    {
+        if (leaving.Stream != 0) output.StopMusic(leaving.Stream);
+        leaving = default;
+    }
+
+    void ApplyMusicGains()
+    {
+        if (music.Stream != 0) output.SetMusicVolume(music.Stream, music.Gain * duck * musicVolume);
+        if (leaving.Stream != 0) output.SetMusicVolume(leaving.Stream, leaving.Gain * duck * musicVolume);
+    }
+
+    void AdvanceMusic(float dt)
+    {
+        if (!music.Playing && !leaving.Playing) return;
+        var target = MusicDucked ? DuckedGain : 1f;
+        var step = dt * (1f - DuckedGain) / DuckSeconds;
+        duck = duck < target ? MathF.Min(target, duck + step) : MathF.Max(target, duck - step);
+        if (music.Playing) music.Gain = MathF.Min(1f, music.Gain + dt * music.Rate);
+        if (leaving.Playing)
+        {
+            leaving.Gain = MathF.Max(0f, leaving.Gain - dt * leaving.Rate);
+            if (leaving.Gain <= 0f) EndLeaving();
+        }
+        ApplyMusicGains();
+    }
+
     /// <summary>The kept requests, oldest first (a copy: for tests and tools, not for frame code).</summary>
     public AudioRequest[] RecentRequests()
     {
@@ -146,7 +260,12 @@ public sealed class AudioService : EngineSystem
         return list;
     }
 
-    protected internal override void EndFrame() => output.Update();
+    protected internal override void EndFrame()
+    {
+        // Fades run on real time: an end screen's slowed or stopped game does not hold the music.
+        AdvanceMusic(Engine.Clock.UnscaledDeltaTime);
+        output.Update();
+    }
 
     void Record(AudioRequestKind kind, string clip, float volume, float pitch, bool heard)
     {
@@ -154,23 +273,31 @@ public sealed class AudioService : EngineSystem
         requestCount++;
     }
 
-    AudioClip? Load(string path)
+    /// <summary>The full path of a content file; none, after a logged error, without a content folder or outside it.</summary>
+    string? ContentPath(string path, string what)
     {
         if (contentRoot is null)
         {
-            Engine.Log.Error($"Sound clip '{path}' cannot be loaded: this engine's audio has no content folder. It plays silent.");
+            Engine.Log.Error($"{what} '{path}' cannot be loaded: this engine's audio has no content folder. It plays silent.");
             return null;
         }
         var full = path.Contains('\0') ? "" : Path.GetFullPath(Path.Combine(contentRoot, path));
         if (!full.StartsWith(contentRoot + Path.DirectorySeparatorChar, StringComparison.Ordinal))
         {
-            Engine.Log.Error($"Sound clip '{path}' lies outside the content folder; it plays silent.");
+            Engine.Log.Error($"{what} '{path}' lies outside the content folder; it plays silent.");
             return null;
         }
+        return full;
+    }
+
+    AudioClip? Load(string path)
+    {
+        var full = ContentPath(path, "Sound clip");
+        if (full is null) return null;
         try
         {
             // A clip is a content file like any other: a regular file of the folder, of a bounded size.
-            return WaveFile.Decode(path, RegularFile.ReadAll(full, contentRoot, ContentReader.MaxFileBytes));
+            return WaveFile.Decode(path, RegularFile.ReadAll(full, contentRoot!, ContentReader.MaxFileBytes));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {

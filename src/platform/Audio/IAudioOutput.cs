@@ -23,8 +23,20 @@ public interface IAudioOutput
     /// <summary>Every voice's loudness is multiplied by this (0 when muted).</summary>
     void SetMasterVolume(float volume);
 
-    /// <summary>Once a frame, after the game's hooks: keeps looped voices going.</summary>
+    /// <summary>Once a frame, after the game's hooks: keeps looped voices going and music streams fed.</summary>
     void Update();
+
+    /// <summary>
+    /// Starts streaming the checked WAVE file at <paramref name="fullPath"/> as looping music at <paramref name="volume"/>,
+    /// read as it plays rather than held whole. Returns the stream's number, or 0 when nothing plays.
+    /// </summary>
+    int StartMusic(string fullPath, float volume) => 0;
+
+    /// <summary>Sets a music stream's loudness (before the master volume); an unknown one is ignored.</summary>
+    void SetMusicVolume(int music, float volume) { }
+
+    /// <summary>Stops a music stream and lets go of it; an unknown one is ignored.</summary>
+    void StopMusic(int music) { }
 }
 
 /// <summary>An output that plays nothing: headless runs and machines without a sound device.</summary>

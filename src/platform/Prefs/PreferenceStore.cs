@@ -32,6 +32,8 @@ public sealed class PreferenceStore : EngineSystem
     static readonly UTF8Encoding strictUtf8 = new(false, throwOnInvalidBytes: true);
 
     readonly Dictionary<string, PrefEntry> entries = new(StringComparer.Ordinal);
+    // Keys whose stored value stays as it was when held back (none: not stored), whatever this run sets.
+    readonly Dictionary<string, PrefEntry?> heldBack = new(StringComparer.Ordinal);
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     bool changedThisFrame;
     bool loaded;
@@ -234,6 +236,17 @@ public sealed class PreferenceStore : EngineSystem
     }
 
     /// <summary>Writes the store now; false when it failed (logged) or saving is off. The old file stays on failure.</summary>
+    /// <summary>
+    /// From now on <paramref name="key"/> keeps its stored value: this run reads back what it sets, and every save
+    /// writes the value the key had now (or leaves it out, if it had none). For a run that must leave part of the
+    /// stored state alone, such as a level opened on demand.
+    /// </summary>
+    public void HoldBack(string key)
+    {
+        key = Key(key);
+        if (!heldBack.ContainsKey(key)) heldBack[key] = entries.TryGetValue(key, out var e) ? e : null;
+    }
+
     public bool Save()
     {
         if (IsReadOnly)
@@ -245,7 +258,7 @@ public sealed class PreferenceStore : EngineSystem
         try
         {
             buffer.ResetWrittenCount();
-            PrefsFile.Write(entries, buffer);
+            PrefsFile.Write(heldBack.Count == 0 ? entries : WithHeldBack(), buffer);
             System.IO.Directory.CreateDirectory(Directory);
             using (var stream = CreateTemporary(tmp))
             {
@@ -269,6 +282,17 @@ public sealed class PreferenceStore : EngineSystem
             }
             return false;
         }
+    }
+
+    Dictionary<string, PrefEntry> WithHeldBack()
+    {
+        var written = new Dictionary<string, PrefEntry>(entries, StringComparer.Ordinal);
+        foreach (var (key, value) in heldBack)
+        {
+            if (value is { } kept) written[key] = kept;
+            else written.Remove(key);
+        }
+        return written;
     }
 
     /// <summary>

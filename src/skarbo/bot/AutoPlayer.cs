@@ -96,7 +96,9 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
     {
         var z = p.Transform.Position.Z;
         var forward = p.ForwardRunSpeed * engine.Clock.FixedDeltaTime;
-        var distance = dangers.NextStart(side, z - halfLength) - (z + halfLength);
+        // A beat panel that stays dark while the bot runs past it is no reason to leave the wall.
+        var next = dangers.NextMet(side, z - halfLength, z + halfLength, forward, 0f, ScreenView.BeatSlack, out var met) ? met.Start : float.PositiveInfinity;
+        var distance = next - (z + halfLength);
         if (distance > forward * LeadSeconds + 0.2f) return false;
         // Wait for a clear landing while there is still room to; with none left, leaping is the only chance.
         var air = measuredAirTime > 0f ? measuredAirTime : p.AnimationCurveStepSpeed > 0f ? 1f / p.AnimationCurveStepSpeed : 0.8f;

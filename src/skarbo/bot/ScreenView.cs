@@ -91,18 +91,36 @@ internal sealed class ScreenView(Engine engine)
 
     /// <summary>
     /// The distance from the runner's front to the next danger on <paramref name="side"/> that is in view, and its
-    /// start; false when none is in view.
+    /// start; false when none is in view. A beat panel counts only when it looks to be lit at some moment of the
+    /// runner's pass, its beat read <paramref name="beatEarly"/> seconds off.
     /// </summary>
-    public bool NextDangerInView(float side, out float distance, out float start)
+    public bool NextDangerInView(float side, out float distance, out float start, float beatEarly = 0f) =>
+        NextDangerInView(side, out distance, out start, out _, beatEarly);
+
+    /// <inheritdoc cref="NextDangerInView(float, out float, out float, float)"/>
+    public bool NextDangerInView(float side, out float distance, out float start, out DangerMap.Stretch stretch, float beatEarly = 0f)
     {
         distance = start = 0f;
+        stretch = default;
         if (Player == null) return false;
         var p = Player.Transform.Position;
-        start = dangers.NextStart(side, p.Z - HalfLength);
-        if (float.IsPositiveInfinity(start)) return false;
+        if (!dangers.NextMet(side, p.Z - HalfLength, p.Z + HalfLength, RunSpeed, beatEarly, BeatSlack, out stretch)) return false;
+        start = stretch.Start;
         distance = start - (p.Z + HalfLength);
         return InView(new Vector3(side * MathF.Abs(p.X), p.Y, start));
     }
+
+    /// <summary>Seconds to spare either side of a pass by a dark beat panel before a player trusts it.</summary>
+    public const float BeatSlack = 0.1f;
+
+    /// <summary>The runner's pace along the run, metres a second.</summary>
+    public float RunSpeed => Player == null ? 0f : Player.ForwardRunSpeed * engine.Clock.FixedDeltaTime;
+
+    /// <summary>Seconds a leap lasts, as a player of the level feels it.</summary>
+    public float AirTime => Player != null && Player.AnimationCurveStepSpeed > 0f ? 1f / Player.AnimationCurveStepSpeed : 0.8f;
+
+    /// <summary>Whether the level has beat panels.</summary>
+    public bool HasBeats => dangers.HasBeats;
 
     /// <summary>
     /// Seconds of running at the level's pace that <paramref name="distance"/> takes: how far off a thing looks to a

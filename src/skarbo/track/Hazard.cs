@@ -10,6 +10,12 @@ public enum HazardKind
 
     /// <summary>A short stretch guarded by a spinning blade.</summary>
     Saw,
+
+    /// <summary>A panel that switches on and off on a visible beat (<see cref="BeatPanel"/>).</summary>
+    Beat,
+
+    /// <summary>A hole in the wall, laid on both walls at once: the runner leaps across it.</summary>
+    Gap,
 }
 
 /// <summary>

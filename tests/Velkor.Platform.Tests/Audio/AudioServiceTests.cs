@@ -37,6 +37,22 @@ sealed class FakeOutput : IAudioOutput
     public void SetMasterVolume(float volume) => Master = volume;
 
     public void Update() { }
+
+    /// <summary>Music streams by number: their file and their last volume.</summary>
+    public readonly Dictionary<int, (string File, float Volume)> Music = [];
+
+    public int StartMusic(string fullPath, float volume)
+    {
+        Music[++next] = (Path.GetFileName(fullPath), volume);
+        return next;
+    }
+
+    public void SetMusicVolume(int music, float volume)
+    {
+        if (Music.TryGetValue(music, out var m)) Music[music] = (m.File, volume);
+    }
+
+    public void StopMusic(int music) => Music.Remove(music);
 }
 
 public class AudioServiceTests
@@ -177,5 +193,102 @@ public class AudioServiceTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 1000; i++) audio.PlayOneShot(clip, 0.5f, 0f, 1f + i * 0.001f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Music_crossfades_between_pieces_ducks_and_follows_its_volume_and_a_bad_file_is_one_error_then_silence()
+    {
+        var root = Directory.CreateTempSubdirectory("skarbo-music-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "audio"));
+            foreach (var name in new[] { "a.wav", "b.wav" })
+                File.WriteAllBytes(Path.Combine(root, "audio", name), WaveFile.Encode(WaveFile.ClipRate, 1, [1, 2, 3]));
+            File.WriteAllText(Path.Combine(root, "audio", "bad.wav"), "not a sound");
+            using var rig = Make(root);
+            var (host, audio, output) = (rig.Host, rig.Audio, rig.Output);
+            float VolumeOf(string file) => output.Music.Values.Single(m => m.File == file).Volume;
+
+            audio.PlayMusic("audio/a.wav", fadeSeconds: 1f);
+            host.StepSeconds(1.0);
+            Assert.Equal(1f, VolumeOf("a.wav"), 3);
+            audio.PlayMusic("audio/a.wav");
+            Assert.Single(output.Music);
+
+            // Halfway through a crossfade both are heard, the old going, the new coming.
+            audio.PlayMusic("audio/b.wav", fadeSeconds: 1f);
+            host.StepSeconds(0.5);
+            Assert.Equal(("audio/b.wav", "audio/a.wav"), (audio.Music, audio.LeavingMusic));
+            Assert.InRange(VolumeOf("a.wav"), 0.4f, 0.6f);
+            Assert.InRange(VolumeOf("b.wav"), 0.4f, 0.6f);
+            host.StepSeconds(0.6);
+            Assert.Equal(["b.wav"], output.Music.Values.Select(m => m.File));
+            Assert.Null(audio.LeavingMusic);
+
+            audio.MusicDucked = true;
+            host.StepSeconds(AudioService.DuckSeconds);
+            Assert.Equal(AudioService.DuckedGain, VolumeOf("b.wav"), 3);
+            audio.MusicVolume = 0.5f;
+            Assert.Equal(AudioService.DuckedGain * 0.5f, VolumeOf("b.wav"), 3);
+            audio.MusicDucked = false;
+            host.StepSeconds(AudioService.DuckSeconds);
+            Assert.Equal(0.5f, VolumeOf("b.wav"), 3);
+
+            // A file that cannot be used: one error, the music before fades out, and silence.
+            audio.PlayMusic("audio/bad.wav", fadeSeconds: 0.2f);
+            audio.PlayMusic("audio/b.wav", fadeSeconds: 0.2f);
+            audio.PlayMusic("audio/bad.wav", fadeSeconds: 0.2f);
+            host.StepSeconds(0.5);
+            Assert.Empty(output.Music);
+            Assert.Null(audio.Music);
+            var error = Assert.Single(host.Log.Messages(LogLevel.Error));
+            Assert.Contains("Music 'audio/bad.wav'", error);
+            Assert.Contains(audio.RecentRequests(), r => r is { Kind: AudioRequestKind.Music, Clip: "audio/bad.wav", Heard: false });
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_effects_volume_scales_every_sound_but_the_music()
+    {
+        using var rig = Make();
+        var (audio, output) = (rig.Audio, rig.Output);
+        audio.Add(Clip("a"));
+        audio.EffectsVolume = 0.5f;
+        audio.MusicVolume = 2f;
+
+        audio.PlayLoop(audio.Clip("a"), volume: 0.8f);
+
+        Assert.Equal("loop a 0.4 0 1", output.Calls[^1]);
+        Assert.Equal(1f, audio.MusicVolume);
+    }
+
+    [Fact]
+    public void A_frame_of_fading_music_allocates_nothing()
+    {
+        var root = Directory.CreateTempSubdirectory("skarbo-music-").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "audio"));
+            File.WriteAllBytes(Path.Combine(root, "audio", "a.wav"), WaveFile.Encode(WaveFile.ClipRate, 1, [1, 2, 3]));
+            File.WriteAllBytes(Path.Combine(root, "audio", "b.wav"), WaveFile.Encode(WaveFile.ClipRate, 1, [1, 2, 3]));
+            using var rig = Make(root);
+            rig.Audio.PlayMusic("audio/a.wav");
+            rig.Host.Step(10);
+            rig.Audio.PlayMusic("audio/b.wav", fadeSeconds: 10f);
+            rig.Audio.MusicDucked = true;
+            rig.Host.Step(10);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            rig.Host.Step(30);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
     }
 }

@@ -34,6 +34,32 @@ public class PreferenceStoreTests
         Assert.False(store.HasKey("bad"));
     }
 
+    [Fact]
+    public void A_held_back_key_reads_as_set_this_run_but_keeps_its_stored_value_or_absence()
+    {
+        using var dir = new TempDir();
+        var (first, written) = dir.Open();
+        using (first)
+        {
+            written.SetString("level", "stored");
+            Assert.True(written.Save());
+        }
+        var (host, store) = dir.Open();
+        using (host)
+        {
+            store.HoldBack("level");
+            store.HoldBack("fresh");
+            store.SetString("level", "played");
+            store.SetString("fresh", "x");
+            store.SetInt("other", 4);
+            Assert.Equal("played", store.GetString("level"));
+            Assert.True(store.Save());
+        }
+        var (again, reread) = dir.Open();
+        using (again)
+            Assert.Equal(("stored", false, 4), (reread.GetString("level"), reread.HasKey("fresh"), reread.GetInt("other")));
+    }
+
     static Gen<T> Pick<T>(params T[] values) => Gen.Int[0, values.Length - 1].Select(i => values[i]);
 
     static readonly Gen<float> floats = Gen.Frequency(

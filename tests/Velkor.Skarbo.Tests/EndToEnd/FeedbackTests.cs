@@ -90,7 +90,10 @@ public class FeedbackTests(ITestOutputHelper output)
     {
         using var game = new BootedGame(AutoplayStrategy.Win);
         game.RunUntil(() => game.Count("success") == 1, 3_000, "winning the tutorial");
-        var asked = Requests(game.Engine);
+        var all = Requests(game.Engine);
+        // The world's music starts once, with the level; everything else is a sound of the play.
+        Assert.Single(all, r => r is { Kind: AudioRequestKind.Music, Clip: "audio/music/world1.wav" });
+        var asked = all.Where(r => r.Kind != AudioRequestKind.Music).ToArray();
         var byClip = asked.GroupBy(r => r.Clip).ToDictionary(g => g.Key, g => g.ToArray());
         output.WriteLine(string.Join(", ", byClip.Select(kv => $"{kv.Key} x{kv.Value.Length}")));
         // The clips the player prefab names, whatever files a designer set there.

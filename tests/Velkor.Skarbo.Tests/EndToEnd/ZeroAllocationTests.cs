@@ -12,6 +12,7 @@ namespace Velkor.Skarbo.Tests.EndToEnd;
 /// the log file that takes every line; the analytics adapter writes its own file and lines), each frame's
 /// allocation counted on the engine thread.
 /// </summary>
+[Collection(nameof(ZeroAllocationTests))]
 public class ZeroAllocationTests
 {
     [Fact]
@@ -24,9 +25,10 @@ public class ZeroAllocationTests
         var allocating = new List<string>();
         var measured = 0;
 
-        // The first level once unmeasured: what a process does once (static initialisers, the JIT's first calls) is
-        // not a frame's garbage. Then every level of the build, the first one again included.
+        // The first level once unmeasured, and the first level with each kind of danger: what a process does once
+        // (static initialisers, the JIT's first calls) is not a frame's garbage. Then every level of the build.
         PlayToEndScreen(game, service.LevelScenes[0], null);
+        foreach (var level in FirstWithEachKind(service)) PlayToEndScreen(game, level, null);
         foreach (var level in service.LevelScenes) measured += PlayToEndScreen(game, level, allocating);
 
         Assert.True(measured > 1000 * service.LevelScenes.Count, $"only {measured} frames were measured");
@@ -47,6 +49,20 @@ public class ZeroAllocationTests
 
         Assert.True(measured > 1000, $"only {measured} frames were measured");
         Assert.True(allocating.Count == 0, $"{allocating.Count} of {measured} frames allocated:\n{string.Join('\n', allocating.Take(40))}");
+    }
+
+    /// <summary>The first level scene of the build that places each kind of danger (a beat panel, a wall gap, ...).</summary>
+    static List<VhcLevelScene> FirstWithEachKind(VhcLevelLoadService service)
+    {
+        var seen = new HashSet<HazardKind>();
+        var firsts = new List<VhcLevelScene>();
+        foreach (var level in service.LevelScenes)
+        {
+            var text = File.ReadAllText(Path.Combine(Velkor.Skarbo.Testing.BotGame.DefaultContentRoot, level.Path));
+            foreach (var kind in Enum.GetValues<HazardKind>())
+                if (text.Contains($"\"{Hazard.PrefabOf(kind)}\"", StringComparison.Ordinal) && seen.Add(kind) && !firsts.Contains(level)) firsts.Add(level);
+        }
+        return firsts;
     }
 
     static BootedGame Booted(bool verbose, out FileLogSink file)
@@ -88,3 +104,10 @@ public class ZeroAllocationTests
 
     static bool Shown(VhcEndLevelViewBase view) => view.SceneObject.ActiveInHierarchy && view.CanvasGroup.Alpha >= 1f;
 }
+
+/// <summary>
+/// The count is of this thread's garbage, but the game's message bus is the process's: a game another test boots at
+/// the same time can make this one's frame copy a subscriber list. These tests run with no other test beside them.
+/// </summary>
+[CollectionDefinition(nameof(ZeroAllocationTests), DisableParallelization = true)]
+public sealed class ZeroAllocationCollection;

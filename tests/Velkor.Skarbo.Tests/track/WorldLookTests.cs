@@ -24,7 +24,8 @@ public class WorldLookTests
             var look = RenderWorld.Of(game.Engine).Look;
             looks.Add($"{look.SkyHorizon} {look.FogColor}");
             var walls = game.Engine.FindAll<Bound>();
-            var danger = walls.First(b => b.IsDanger).GetComponent<MeshRenderer>()!.SharedMaterials[0];
+            // A beat panel that is dark at the moment is no danger then.
+            var danger = walls.First(b => b.IsDanger && b.GetComponent<Velkor.Platform.Physics.Collider>()!.Enabled).GetComponent<MeshRenderer>()!.SharedMaterials[0];
             var safe = walls.First(b => !b.IsDanger).GetComponent<MeshRenderer>()!.SharedMaterials[0];
             Assert.True(danger.Shader.IsHazard, $"{level.Name}: a danger is banded, so it reads by its pattern as well as its colour.");
             // The inner faces of the left and the right wall.
