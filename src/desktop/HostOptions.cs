@@ -17,6 +17,8 @@ sealed record HostOptions
           --log FILE          also write the engine log to FILE
           --frames N          quit after N frames, running the quit hooks
           --screenshot FILE   write a PNG of the last frame to FILE (needs a window)
+          --screenshot-at MOMENT  take the screenshot at a moment of play and quit: start, prompt, leap, pickup,
+                              hit, fail, bonus, confetti, success or run (a running frame a few seconds in)
           --until-level       quit after the first frame of the first level (what start-up is measured to)
           --headless          no window: the same loop on a fixed 60 fps clock, as fast as the machine runs
           --autoplay [win|idle] a bot plays: win (the default) plays to win, idle starts each level and never taps
@@ -31,6 +33,7 @@ sealed record HostOptions
           --record-input FILE write what the bot, the simulated player or the mouse does as an input script
           --verbose           show every log line of the game on the console (else warnings, errors, state and level lines)
           --mute              no sound this run (M toggles sound in the window and keeps the choice)
+          --sound-log FILE    write each sound asked for, with its frame and moment, to FILE (the window; for tests)
           --version           print the version and exit
           --check-levels      headless: play every level of the build with the win bot and the idle bot; exit 1
                               naming each level the win bot cannot win, the idle bot does not lose, or that logs an error
@@ -44,6 +47,7 @@ sealed record HostOptions
     public string? LogFile { get; init; }
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
+    public ScreenshotMoment? ScreenshotAt { get; init; }
     public bool Headless { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
@@ -70,6 +74,7 @@ sealed record HostOptions
     /// <summary>This process plays the playtest units its parent hands it (see <see cref="PlaytestCommand"/>).</summary>
     public bool PlaytestWorker { get; init; }
     public bool Mute { get; init; }
+    public string? SoundLog { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
     /// <remarks>
@@ -100,6 +105,7 @@ sealed record HostOptions
             {
                 "--log" => options with { LogFile = Value() },
                 "--screenshot" => options with { Screenshot = Value() },
+                "--screenshot-at" => options with { ScreenshotAt = ParseMoment(arg, Value()) },
                 "--frames" => options with { Frames = ParseFrames(arg, Value()) },
                 "--headless" => options with { Headless = true },
                 "--data-dir" => options with { DataDirectory = Value() },
@@ -114,6 +120,7 @@ sealed record HostOptions
                 "--jobs" => options with { Jobs = ParseCount(arg, Value()) },
                 PlaytestCommand.WorkerOption => options with { PlaytestWorker = true },
                 "--mute" => options with { Mute = true },
+                "--sound-log" => options with { SoundLog = Value() },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { Help = true },
                 "--version" => options with { Version = true },
@@ -121,7 +128,16 @@ sealed record HostOptions
                 _ => throw new HostOptionsException($"Unknown option '{arg}'."),
             };
         }
+        if (options.ScreenshotAt is not null && (options.Screenshot is null || options.Headless))
+            throw new HostOptionsException("--screenshot-at takes the picture named by --screenshot FILE, in a window (not --headless).");
         return options;
+    }
+
+    static ScreenshotMoment ParseMoment(string option, string text)
+    {
+        foreach (var moment in Enum.GetValues<ScreenshotMoment>())
+            if (text == moment.ToString().ToLowerInvariant()) return moment;
+        throw new HostOptionsException($"{option} takes one of {string.Join(", ", Enum.GetNames<ScreenshotMoment>().Select(n => n.ToLowerInvariant()))}, not '{text}'.");
     }
 
     static int ParseFrames(string option, string text) =>

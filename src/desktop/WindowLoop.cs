@@ -5,6 +5,7 @@ using Skarbo.Desktop.Rendering;
 using Velkor.Platform.Audio;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
+using Velkor.Skarbo.Bot;
 
 namespace Skarbo.Desktop;
 
@@ -46,8 +47,12 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         var source = game.AutoPlayer ?? input;
         using var recorder = options.RecordInput is { } record ? new InputRecorder(engine, source, record) : null;
         EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
+        using var soundLog = options.SoundLog is { } soundPath ? new SoundLog(soundPath) : null;
         long frames = 0;
         var shotFailed = false;
+        using var moment = options.ScreenshotAt is { } at ? new ScreenshotMomentWatch(engine, at) : null;
+        var momentCame = false;
+        var momentMissed = false;
         var settings = Velkor.Skarbo.GameSettings.Of(engine);
         var fullscreen = false;
         // A bot or a script plays on its own; only a player's game pauses when the window loses focus.
@@ -71,11 +76,23 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                 // both and a run repeats exactly, however fast the window draws.
                 engine.Step(game.AutoPlayer is not null || script is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
                 frames++;
+                soundLog?.AfterFrame(engine);
 
                 // A frame that finished a load would show the new scene before any of it has run; the last picture stays.
-                if (!game.LoadedThisFrame || !renderer.HasDrawn) renderer.Draw(engine);
+                var drawn = !game.LoadedThisFrame || !renderer.HasDrawn;
+                if (drawn) renderer.Draw(engine);
+                if (moment is not null && (momentCame |= moment.Arrived()) && drawn)
+                {
+                    shotFailed = !renderer.SaveScreenshot(options.Screenshot!, engine.Log);
+                    break;
+                }
                 if (game.IsDone(frames))
                 {
+                    if (moment is not null)
+                    {
+                        momentMissed = true;
+                        break;
+                    }
                     if (options.Screenshot is { } shot) shotFailed = !renderer.SaveScreenshot(shot, engine.Log);
                     break;
                 }
@@ -89,6 +106,11 @@ sealed class WindowLoop(GameSession game, HostOptions options)
             // GPU resources go before the context that owns them, exactly once.
             renderer.Dispose();
             Raylib.CloseWindow();
+        }
+        if (momentMissed)
+        {
+            Console.Error.WriteLine($"The moment '{options.ScreenshotAt.ToString()!.ToLowerInvariant()}' did not come in {frames} frames; no screenshot was taken.");
+            return 1;
         }
         if (shotFailed)
         {

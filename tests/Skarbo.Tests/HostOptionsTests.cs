@@ -33,6 +33,7 @@ public class HostOptionsTests
         Assert.Equal(("game", (int?)29), (HostOptions.Parse(["--scene", "Level29"]).Scene, HostOptions.Parse(["--scene", "Level29"]).Level));
         Assert.Equal((int?)0, HostOptions.Parse(["--scene", "TutorialLevel0"]).Level);
         Assert.Null(HostOptions.Parse([]).Level);
+        Assert.Equal(ScreenshotMoment.Confetti, HostOptions.Parse(["--screenshot", "c.png", "--screenshot-at", "confetti"]).ScreenshotAt);
     }
 
     [Theory]
@@ -42,6 +43,9 @@ public class HostOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number of frames above 0, not 'ten'.")]
     [InlineData(new[] { "--log", "--headless" }, "--log needs a value.")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'.")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-at", "dawn" }, "--screenshot-at takes one of start, prompt, leap, pickup, hit, fail, bonus, confetti, success, run, not 'dawn'.")]
+    [InlineData(new[] { "--screenshot-at", "leap" }, "--screenshot-at takes the picture named by --screenshot FILE, in a window (not --headless).")]
+    [InlineData(new[] { "--screenshot", "a.png", "--screenshot-at", "leap", "--headless" }, "--screenshot-at takes the picture named by --screenshot FILE, in a window (not --headless).")]
     [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: game, test, bench, Sandbox, and the levels TutorialLevel0 to Level29.")]
     [InlineData(new[] { "--scene", "Level30" }, "There is no scene 'Level30'; the scenes are: game, test, bench, Sandbox, and the levels TutorialLevel0 to Level29.")]
     [InlineData(new[] { "--level", "30" }, "--level takes the number of a level of the build, not '30'; the build's levels are 0 to 29.")]

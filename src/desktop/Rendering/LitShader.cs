@@ -12,6 +12,8 @@ namespace Skarbo.Desktop.Rendering;
 /// </summary>
 sealed class LitShader : IDisposable
 {
+    // Light is summed per vertex: the scene is mostly boxes, whose faces are flat, so per pixel it would be the same
+    // sum many times over. Only what varies across a face (bands, the rim, fog) is left to the pixels.
     const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -19,12 +21,22 @@ sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec3 eye;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
         out vec3 fragNormal;
         out vec3 fragPosition;
+        out vec3 fragToEye;
+        out vec3 fragLight;
         void main()
         {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragToEye = eye - fragPosition;
+            fragLight = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -33,21 +45,17 @@ sealed class LitShader : IDisposable
         #version 330
         in vec3 fragNormal;
         in vec3 fragPosition;
+        in vec3 fragToEye;
+        in vec3 fragLight;
         uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec3 eye;
         uniform vec4 rimColor;
         // x: unlit (1) or lit (0); y: glow; z: rim strength; w: hazard bands (1) or none (0).
         uniform vec4 surface;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
             vec3 base = colDiffuse.rgb;
             if (surface.w > 0.5)
             {
@@ -57,20 +65,14 @@ sealed class LitShader : IDisposable
                 float w = max(fwidth(x) * 2.0, 0.001);
                 base = mix(base, mix(base, vec3(1.0), 0.3), smoothstep(0.5 - w, 0.5 + w, tri));
             }
-            vec3 c = base;
-            if (surface.x < 0.5)
-            {
-                vec3 light = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5) + sunColor * max(dot(n, -sunDirection), 0.0);
-                c = base * (light + vec3(surface.y));
-            }
-            vec3 toEye = eye - fragPosition;
-            float d = length(toEye);
+            vec3 c = surface.x > 0.5 ? base : base * (fragLight + vec3(surface.y));
+            float d = length(fragToEye);
             if (surface.z > 0.0)
             {
-                float edge = 1.0 - max(dot(n, toEye / max(d, 1e-4)), 0.0);
+                float edge = 1.0 - max(dot(normalize(fragNormal), fragToEye / max(d, 1e-4)), 0.0);
                 c += rimColor.rgb * (rimColor.a * surface.z * edge * edge * edge);
             }
-            float fog = smoothstep(fogRange.x, fogRange.y, d);
+            float fog = clamp((d - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(min(c, vec3(1.0)), fogColor, fog), colDiffuse.a);
         }
         """;

@@ -46,11 +46,14 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
         var forward = t.Forward;
         var up = t.Up;
         var tanHalf = MathF.Tan(eye.FieldOfView * MathF.PI / 360f);
+        // Below the horizon the sky is all fog: that is the clear colour, so only the bands above it are drawn.
+        Raylib.ClearBackground(ToRaylib(look.FogColor));
         var previous = SkyAt(look, forward, up, tanHalf, 1f);
         for (var band = 0; band < SkyBands; band++)
         {
-            var y1 = 1f - 2f * (band + 1) / SkyBands;
-            var next = SkyAt(look, forward, up, tanHalf, y1);
+            var y0 = 1f - 2f * band / SkyBands;
+            if (Vector3.Normalize(forward + up * (y0 * tanHalf)).Y <= 0f) break;
+            var next = SkyAt(look, forward, up, tanHalf, y0 - 2f / SkyBands);
             var top = height * band / SkyBands;
             var bottom = height * (band + 1) / SkyBands;
             Raylib.DrawRectangleGradientV(0, top, width, bottom - top, ToRaylib(previous), ToRaylib(next));

@@ -13,7 +13,7 @@ namespace Skarbo.Tests;
 public class RendererAllocationTests
 {
     [Fact]
-    public void A_steady_frame_of_the_bench_scene_allocates_nothing()
+    public void A_steady_frame_of_the_bench_scene_with_sky_fog_and_shadows_allocates_nothing()
     {
         Needs.Display();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -26,7 +26,14 @@ public class RendererAllocationTests
             // Moved between two far cells every frame: the renderer grid's moves must not allocate either.
             var mover = new SceneObject("Mover").AddComponent<MeshRenderer>();
             mover.Primitive = PrimitiveType.Cube;
+            // The sky, fog and light of an environment, and a soft shadow on a floor, drawn each frame too.
+            new SceneObject("Environment").AddComponent<SceneEnvironment>().FogStart = 5f;
+            new SceneObject("Floor").AddComponent<Velkor.Platform.Physics.BoxCollider>().Size = new Vector3(20f, 1f, 20f);
+            var caster = new SceneObject("Caster");
+            caster.Transform.Position = new Vector3(0f, 1.5f, 0f);
+            caster.AddComponent<BlobShadow>();
             host.Step(3);
+            Assert.True(caster.GetComponent<BlobShadow>()!.OnSurface);
             var renderer = new FrameRenderer(host.Engine.Log);
             void Frame(int i)
             {
