@@ -1,9 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Skarbo.Desktop.Rendering;
 using Velkor.Platform;
 using Velkor.Platform.Cameras;
 using Velkor.Platform.Rendering;
-using Skarbo.Desktop.Rendering;
 using Material = Velkor.Platform.Rendering.Material;
 
 namespace Velkor.Bench;

@@ -1,6 +1,6 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Velkor.Platform;
-using System.Numerics;
 using Velkor.Platform.Tweens;
 using Velkor.Platform.UI;
 

@@ -130,8 +130,12 @@ internal sealed class SpatialGrid(float cellSize)
         var max = b.Max * inverseCell;
         return new GridCells
         {
-            MinX = Cell(min.X), MinY = Cell(min.Y), MinZ = Cell(min.Z),
-            MaxX = Cell(max.X), MaxY = Cell(max.Y), MaxZ = Cell(max.Z),
+            MinX = Cell(min.X),
+            MinY = Cell(min.Y),
+            MinZ = Cell(min.Z),
+            MaxX = Cell(max.X),
+            MaxY = Cell(max.Y),
+            MaxZ = Cell(max.Z),
         };
     }
 

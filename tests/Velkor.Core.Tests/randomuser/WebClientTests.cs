@@ -1,8 +1,8 @@
 using Velkor.Core.RandomUserApi;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
-using Velkor.Platform.Logging;
 using Velkor.Platform.Http;
+using Velkor.Platform.Logging;
 using Velkor.Platform.Rendering;
 
 namespace Velkor.Core.Tests.RandomUser;

@@ -11,7 +11,7 @@ namespace Velkor.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
-public class TrackRenderBench
+public class TrackRenderBenchmarks
 {
     RepeatedTrackLevel level = null!;
     FrameRenderer renderer = null!;

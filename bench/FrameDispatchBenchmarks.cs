@@ -9,7 +9,7 @@ namespace Velkor.Bench;
 /// interface array doing the same work.
 /// </summary>
 [MemoryDiagnoser]
-public class FrameDispatchBench
+public class FrameDispatchBenchmarks
 {
     public interface ITicker
     {
@@ -57,7 +57,7 @@ public class FrameDispatchBench
 
 /// <summary>Whole frames of a scene of 1,000 components, each with a routine running.</summary>
 [MemoryDiagnoser]
-public class SteadyFrameBench
+public class SteadyFrameBenchmarks
 {
     public sealed class Busy : SceneComponent
     {

@@ -10,7 +10,7 @@ namespace Velkor.Bench;
 /// (the baseline) and against a plain multicast delegate.
 /// </summary>
 [MemoryDiagnoser]
-public class MessageBusPublishBench
+public class MessageBusPublishBenchmarks
 {
     public sealed class Ping : VelBaseEvent;
 
@@ -67,7 +67,7 @@ public class MessageBusPublishBench
 
 /// <summary>Subscribing and then disposing 8, 64 and 1,024 handlers: the bus against R3's own subject.</summary>
 [MemoryDiagnoser]
-public class MessageBusSubscribeBench
+public class MessageBusSubscribeBenchmarks
 {
     public sealed class Pong : VelBaseEvent;
 

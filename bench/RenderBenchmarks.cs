@@ -19,7 +19,7 @@ namespace Velkor.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
-public class RenderBench
+public class RenderBenchmarks
 {
     Engine engine = null!;
     FrameRenderer renderer = null!;

@@ -11,7 +11,7 @@ namespace Velkor.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
-public class TrackCullingBench
+public class TrackCullingBenchmarks
 {
     RepeatedTrackLevel level = null!;
     RenderWorld world = null!;
