@@ -30,12 +30,13 @@ sealed class GameSession
             : null;
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
         // Kept for the whole run: the session lives as long as the process.
-        if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoaded = true);
+        if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoadFrame ??= Engine.Clock.FrameCount);
         Build(Engine, options.Scene, options.DataDirectory);
         Audio.MuteSetting.Apply(Engine, options.Mute);
     }
 
-    bool levelLoaded;
+    // The frame that loaded the first level; the frame after it is the level's first, the first a player can play.
+    long? levelLoadFrame;
 
     /// <summary>The bot or simulated player that plays instead of the mouse, when asked for.</summary>
     public IInputSource? AutoPlayer { get; }
@@ -76,7 +77,7 @@ sealed class GameSession
 
     /// <summary>Whether the loop should stop after the frame just run.</summary>
     public bool IsDone(long framesRun) =>
-        Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoaded);
+        Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoadFrame is { } loaded && Engine.Clock.FrameCount > loaded);
 }
 
 /// <summary>No window: a fixed 60 fps clock, as fast as the machine runs; an input script is read as the window reads it.</summary>

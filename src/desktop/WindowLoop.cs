@@ -5,6 +5,7 @@ using Skarbo.Desktop.Rendering;
 using Velkor.Platform.Audio;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
+using Velkor.Platform.SceneManagement;
 
 namespace Skarbo.Desktop;
 
@@ -49,6 +50,8 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
         long frames = 0;
         var shotFailed = false;
+        var scenes = engine.GetSystem<SceneManager>();
+        var drewLast = false;
         try
         {
             while (true)
@@ -60,7 +63,11 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                 engine.Step(game.AutoPlayer is not null || script is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
                 frames++;
 
-                renderer.Draw(engine);
+                // A frame that loaded a scene would show it before its first frame has placed anything: the picture
+                // before it stays up instead (the splash, until the first level's first frame is the next present).
+                var loadedNow = drewLast && scenes is not null && scenes.LastLoadFrame == engine.Clock.FrameCount;
+                if (!loadedNow) renderer.Draw(engine);
+                drewLast = !loadedNow;
                 if (game.IsDone(frames))
                 {
                     if (options.Screenshot is { } shot) shotFailed = !renderer.SaveScreenshot(shot, engine.Log);

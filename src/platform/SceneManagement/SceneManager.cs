@@ -24,6 +24,12 @@ public sealed class SceneManager : EngineSystem
 
     public override int Order => SystemOrder.Scenes;
 
+    /// <summary>
+    /// The frame in which a scene was last built and activated, -1 before any: drawn then, it would show before its
+    /// first frame has placed anything (cameras, the player, the start screen).
+    /// </summary>
+    public long LastLoadFrame { get; private set; } = -1;
+
     public SceneManager(string contentRoot, ContentTypes types, SettingsAssetStore? assets = null, BuildList? build = null)
     {
         Content = new ContentFiles(contentRoot);
@@ -205,6 +211,7 @@ public sealed class SceneManager : EngineSystem
             engine.AddLoadedScene(scene);
             if (mode == LoadSceneMode.Single) engine.ActiveScene = scene;
         }
+        LastLoadFrame = engine.Clock.FrameCount;
         Raise(scene, mode);
         return scene;
     }
