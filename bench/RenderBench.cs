@@ -34,6 +34,7 @@ public class RenderBench
     (byte[] Text, Vector2 At, float Size, RaylibColor Color)[] texts = null!;
     (Rectangle Rect, RaylibColor Color)[] rects = null!;
     Camera3D camera;
+    readonly Velkor.Platform.Rendering.Material standard = new();
 
     [GlobalSetup]
     public void Setup()
@@ -98,7 +99,7 @@ public class RenderBench
         Raylib.ClearBackground(RaylibColor.DarkGray);
         Raylib.BeginMode3D(camera);
         Rlgl.DisableBackfaceCulling();
-        shader.SetAmbient(0.35f);
+        shader.SetSurface(standard);
         for (var pass = 0; pass < 2; pass++)
         {
             if (pass == 1) Rlgl.DisableDepthMask();

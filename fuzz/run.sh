@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Fuzzes the scene-file reader (over the harness's stand-in components, and over the game's own), the preference-file
-# reader, the image decoder and the HTTP client's answer path (over a server on 127.0.0.1) with afl-fuzz, each for SECONDS (default 900), in parallel; further arguments pick
+# reader, the image decoder, the HTTP client's answer path (over a server on 127.0.0.1), the content tool's level
+# table reader and the host's input script reader with afl-fuzz, each for SECONDS (default 900), in parallel; further arguments pick
 # targets. Needs afl++ (Debian package) and the sharpfuzz tool (dotnet tool install --global SharpFuzz.CommandLine
 # --version 2.3.0). Findings land in OUT/findings-TARGET.
 set -euo pipefail
@@ -8,7 +9,7 @@ cd "$(dirname "$0")/.."
 seconds=${1:-900}
 out=${2:-/tmp/velkor-fuzz}
 shift $(( $# < 2 ? $# : 2 ))
-targets=${*:-scene gamescene prefs image http}
+targets=${*:-scene gamescene prefs image http levels script}
 export PATH="$PATH:$HOME/.dotnet/tools"
 command -v afl-fuzz >/dev/null || { echo "afl-fuzz is missing: apt-get install afl++"; exit 1; }
 command -v sharpfuzz >/dev/null || { echo "sharpfuzz is missing: dotnet tool install --global SharpFuzz.CommandLine --version 2.3.0"; exit 1; }
@@ -22,6 +23,9 @@ sharpfuzz "$out/bin/StbImageSharp.dll"
 if [[ " $targets " == *" gamescene "* ]]; then
   for game in Velkor.Core Velkor.HyperCasual Velkor.Skarbo; do sharpfuzz "$out/bin/$game.dll"; done
 fi
+# The level table's target follows the content tool, the input script's the host.
+[[ " $targets " == *" levels "* ]] && sharpfuzz "$out/bin/Velkor.ContentTool.dll"
+[[ " $targets " == *" script "* ]] && sharpfuzz "$out/bin/Skarbo.dll"
 dotnet "$out/bin/Velkor.Fuzz.dll" seed "$out/seeds"
 
 export AFL_SKIP_BIN_CHECK=1 AFL_NO_UI=1 AFL_SKIP_CPUFREQ=1 AFL_I_DONT_CARE_ABOUT_MISSING_CRASHES=1

@@ -3,6 +3,10 @@
 # environment (no .NET on the path), headless with the bot through the first level, then in a window under Xvfb
 # for a screenshot. Usage: tools/check_release.sh dist/skarbo-VERSION-linux-x64.tar.gz
 set -euo pipefail
+if ! command -v objdump >/dev/null 2>&1; then
+  export DEBIAN_FRONTEND=noninteractive
+  { apt-get update -qq && apt-get install -y -qq binutils; } >/dev/null || { echo "could not install binutils (objdump)" >&2; exit 1; }
+fi
 archive=$(readlink -f "$1")
 root=$(mktemp -d)
 trap 'rm -rf "$root"' EXIT
@@ -12,6 +16,12 @@ cd "$root/unpacked"/skarbo-*/
 
 bare=(env -i HOME="$root/home" PATH=/nonexistent LANG=C.UTF-8)
 "${bare[@]}" ./Skarbo --version
+
+# The oldest glibc the README names is the newest symbol version any of the program's ELF files asks for.
+claimed=$(sed -n 's/.*glibc \([0-9][0-9.]*\) or newer.*/\1/p' README.txt | head -1)
+needed=$(for f in Skarbo ./*.so; do objdump -T "$f"; done | grep -o 'GLIBC_[0-9][0-9.]*' | sed 's/GLIBC_//' | sort -u -V | tail -1)
+[ -n "$claimed" ] && [ "$claimed" = "$needed" ] \
+  || { echo "README.txt names glibc '${claimed:-nothing}' as the oldest, but the program needs $needed" >&2; exit 1; }
 "${bare[@]}" ./Skarbo --headless --autoplay --frames 3000 --data-dir "$root/headless" > "$root/headless.out" 2>&1 \
   || { cat "$root/headless.out"; echo "the headless run failed" >&2; exit 1; }
 grep -q '"event":"level_completed"' "$root/headless/analytics.jsonl" \

@@ -1,15 +1,18 @@
 #!/usr/bin/env bash
-# Makes the release archives: tools/release.sh [RID ...]  (default: linux-x64 win-x64 osx-arm64), into dist/
-# (or $RELEASE_DIR). Each holds the self-contained, trimmed program (compiled ahead of time for linux-x64, ReadyToRun
-# for the others), its content with the font, the licences and the player's README; the Linux one also a .desktop
-# entry, its icon and a script that adds it to the applications menu.
+# Makes the release downloads: tools/release.sh [RID ...]  (default: linux-x64 win-x64 osx-arm64 osx-x64), into dist/
+# (or $RELEASE_DIR), with SHA256SUMS beside them. Each holds the self-contained, trimmed program (compiled ahead of
+# time for linux-x64, ReadyToRun for the others), its content with the font, the licences and the player's README;
+# the Linux one also a .desktop entry, its icon and a script that adds it to the applications menu.
+# Two builds of one commit give the same bytes: paths are mapped, entries sorted and stamped with the commit's time.
 set -euo pipefail
 cd "$(dirname "$0")/.."
+repo=$(pwd)
 
 rids=("$@")
-[ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64)
+[ ${#rids[@]} -gt 0 ] || rids=(linux-x64 win-x64 osx-arm64 osx-x64)
 out=$(mkdir -p "${RELEASE_DIR:-dist}" && cd "${RELEASE_DIR:-dist}" && pwd)
 version=$(sed -n 's|.*<Version>\(.*\)</Version>.*|\1|p' src/desktop/Skarbo.csproj)
+epoch=${SOURCE_DATE_EPOCH:-$(git log -1 --format=%ct 2>/dev/null || echo 0)}
 
 # Ahead-of-time compilation links with the system's C toolchain.
 for rid in "${rids[@]}"; do
@@ -26,7 +29,8 @@ for rid in "${rids[@]}"; do
   work=$(mktemp -d)
   stage="$work/$name"
   echo "Publishing $name"
-  dotnet publish src/desktop/Skarbo.csproj -c Release -r "$rid" -o "$stage" -nologo -v quiet -p:SkarboRelease=true
+  # The checkout's path is mapped away, so that where the repository lies leaves no trace in the program.
+  dotnet publish src/desktop/Skarbo.csproj -c Release -r "$rid" -o "$stage" -nologo -v quiet -p:SkarboRelease=true "-p:PathMap=$repo=/_/"
   case "$rid" in
     win-*) program=Skarbo.exe; native=raylib.dll ;;
     osx-*) program=Skarbo; native=libraylib.dylib ;;
@@ -38,6 +42,7 @@ for rid in "${rids[@]}"; do
 
   cp tools/release/README.txt "$stage/README.txt"
   mkdir -p "$stage/licenses"
+  cp LICENSE "$stage/licenses/Skarbo-LICENSE.txt"
   cp tools/release/licenses/* "$stage/licenses/"
   cp "$dotnet_root/LICENSE.txt" "$stage/licenses/dotnet-LICENSE.txt"
   cp "$dotnet_root/ThirdPartyNotices.txt" "$stage/licenses/dotnet-THIRD-PARTY-NOTICES.txt"
@@ -48,9 +53,13 @@ for rid in "${rids[@]}"; do
 
   rm -f "$out/$name".*
   case "$rid" in
-    win-*) (cd "$work" && python3 -m zipfile -c "$out/$name.zip" "$name") ;;
-    *) tar -C "$work" -czf "$out/$name.tar.gz" "$name" ;;
+    win-*) python3 tools/release/pack.py "$out/$name.zip" "$stage" "$epoch" ;;
+    *) python3 tools/release/pack.py "$out/$name.tar.gz" "$stage" "$epoch" ;;
   esac
   rm -rf "$work"
   echo "Wrote $(ls "$out/$name".*)"
 done
+
+# Checksums of every download of this version in the folder, those of earlier runs for other targets included.
+(cd "$out" && ls skarbo-"$version"-* | LC_ALL=C sort | xargs sha256sum > SHA256SUMS)
+echo "Wrote $out/SHA256SUMS"

@@ -3,7 +3,7 @@ using SharpFuzz;
 namespace Velkor.Fuzz;
 
 /// <summary>
-/// Fuzzing harness for the readers of outside input. Under afl-fuzz: <c>Velkor.Fuzz scene|gamescene|prefs|image|http</c>.
+/// Fuzzing harness for the readers of outside input. Under afl-fuzz: <c>Velkor.Fuzz scene|gamescene|prefs|image|http|levels|script</c>.
 /// <c>seed DIR</c> writes the starting inputs; <c>replay TARGET FILE...</c> runs inputs without the fuzzer and
 /// prints what each one throws, to turn a finding into a test.
 /// </summary>
@@ -28,7 +28,7 @@ static class Program
                 });
                 return 0;
             default:
-                Console.Error.WriteLine("usage: Velkor.Fuzz scene|gamescene|prefs|image|http | seed DIR | replay TARGET FILE...");
+                Console.Error.WriteLine("usage: Velkor.Fuzz scene|gamescene|prefs|image|http|levels|script | seed DIR | replay TARGET FILE...");
                 return 2;
         }
     }
@@ -51,8 +51,13 @@ static class Program
             case "http":
                 HttpTarget? http = null;
                 return input => (http ??= new HttpTarget()).Run(input);
+            case "levels":
+                return LevelTableTarget.Run;
+            case "script":
+                InputScriptTarget? script = null;
+                return input => (script ??= new InputScriptTarget(Seeds.MakeTempFolder("script"))).Run(input);
             default:
-                throw new ArgumentException($"no fuzz target '{name}' (scene, gamescene, prefs, image, http)");
+                throw new ArgumentException($"no fuzz target '{name}' (scene, gamescene, prefs, image, http, levels, script)");
         }
     }
 

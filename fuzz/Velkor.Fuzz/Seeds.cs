@@ -103,6 +103,22 @@ static class Seeds
         File.WriteAllBytes(Path.Combine(image, "interlaced.png"), Png(1, 1, colorType: 6, bitDepth: 8, interlaced: true));
         File.WriteAllBytes(Path.Combine(image, "rgb.bmp"), Bmp(3, 2));
 
+        var levels = Directory.CreateDirectory(Path.Combine(outDir, "levels")).FullName;
+        File.Copy(Path.Combine(GameContent, "levels.json"), Path.Combine(levels, "levels.json"));
+        File.WriteAllText(Path.Combine(levels, "two.json"), """
+            {"levels": [
+              {"name": "TutorialLevel0", "seconds": 20, "run": 5.5, "leap": 4.2, "first": 2.5, "gap": [1.0, 1.5], "danger": [0.8, 1.4],
+               "density": 0.7, "walls": 0.1, "trails": 5, "saws": 0, "arches": 24, "elements": ["walls"], "prompts": "slow", "seed": 3},
+              // a comment, and a trailing comma
+              {"name": "Level1", "seconds": 8, "run": 20, "leap": 1, "first": 0.8, "gap": [0, 10], "danger": [0.2, 10], "density": 1,
+               "walls": 0.9, "trails": 40, "saws": 1, "arches": 0, "elements": ["saws", "double", "landing", "risky"], "prompts": "hint", "seed": 2147483647},
+            ]}
+            """);
+
+        var script = Directory.CreateDirectory(Path.Combine(outDir, "script")).FullName;
+        File.WriteAllText(Path.Combine(script, "steps.txt"), "# a comment\n1 move 270 480\n2 click 10.5 -3\n\n2 down\r\n3 up\n4 resize 800 600\n5 key space\n5 KEY Escape\n9 key m");
+        File.WriteAllText(Path.Combine(script, "recorded.txt"), "1 move 270 480\n60 down\n61 up\n120 key left\n121 key right\n122 key f1\n");
+
         var http = Directory.CreateDirectory(Path.Combine(outDir, "http")).FullName;
         static string Answer(string status, string headers, string body) =>
             $"HTTP/1.1 {status}\r\n{headers}Content-Length: {Encoding.Latin1.GetByteCount(body)}\r\nConnection: close\r\n\r\n{body}";

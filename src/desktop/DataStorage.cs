@@ -1,3 +1,4 @@
+using Velkor.Platform.IO;
 using Velkor.Platform.Logging;
 using Velkor.Platform.Prefs;
 
@@ -44,7 +45,10 @@ sealed class DataStorage : IDisposable
         {
             try
             {
-                sink = new FileLogSink(logFile);
+                // The log of the data directory keeps to it; a --log FILE is wherever its user pointed it.
+                sink = options.LogFile is null
+                    ? new FileLogSink(logFile, RegularFile.OpenWrite(logFile, ConfigDirectory.Resolve(options.DataDirectory), append: true))
+                    : new FileLogSink(logFile);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -81,7 +85,13 @@ sealed class DataStorage : IDisposable
         try
         {
             // An exclusive open is an advisory lock (flock) that the system drops when the process ends, however it ends.
-            held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            held = RegularFile.OpenWrite(path, directory, append: false, exclusive: true, FileAccess.ReadWrite);
+            TakeOver(held);
+            return true;
+        }
+        catch (RefusedFileException e)
+        {
+            Console.Error.WriteLine($"The lock file is refused ({e.Message}); the game plays without keeping a second instance out. Remove '{path}' to have it made afresh.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -91,16 +101,56 @@ sealed class DataStorage : IDisposable
         try
         {
             // The file is there: either another instance holds it, or it cannot be opened for writing here.
-            held = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.None);
+            held = RegularFile.OpenWrite(path, directory, append: false, exclusive: true, FileAccess.Read);
             return true;
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is UnauthorizedAccessException or RefusedFileException)
         {
             return true;
         }
         catch (IOException)
         {
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Writes this process's id into the lock just taken, and clears what the run before it left in the temporary
+    /// folder if it was killed: the runtime's debugger pipes and diagnostic socket, which only a clean exit removes.
+    /// Holding the lock proves that run has ended; a process id in use again is left alone.
+    /// </summary>
+    static void TakeOver(FileStream held)
+    {
+        try
+        {
+            var buffer = new byte[16];
+            var read = held.Read(buffer);
+            held.SetLength(0);
+            held.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+            held.Flush();
+            if (!OperatingSystem.IsLinux()
+                || !int.TryParse(buffer.AsSpan(0, read), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var previous)
+                || previous <= 0 || previous == Environment.ProcessId || Directory.Exists($"/proc/{previous}"))
+                return;
+            var temp = Path.GetTempPath();
+            // Named by process id and the process's start key: clr-debug-pipe-PID-KEY-in, dotnet-diagnostic-PID-KEY-socket.
+            var leftovers = Directory.EnumerateFileSystemEntries(temp, $"clr-debug-pipe-{previous}-*")
+                .Concat(Directory.EnumerateFileSystemEntries(temp, $"dotnet-diagnostic-{previous}-*-socket")).ToList();
+            foreach (var file in leftovers)
+            {
+                try
+                {
+                    File.Delete(file);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Another user's, or gone already.
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The lock holds without the id; only the tidying is lost.
         }
     }
 

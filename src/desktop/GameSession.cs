@@ -18,8 +18,9 @@ namespace Skarbo.Desktop;
 /// <summary>The engine with its log sinks and the opening scene, shared by the window and headless loops.</summary>
 sealed class GameSession
 {
-    public GameSession(HostOptions options, ILogSink? fileSink)
+    public GameSession(HostOptions options, ILogSink? fileSink, QuitSignals? signals = null)
     {
+        this.signals = signals;
         Engine = new Engine();
         // The check scenes (test, bench, sandbox) exist to be watched, so their console shows every line.
         Dorvath.Logging.GameLogSinks.Install(Engine.Log, options.Verbose || options.Scene != HostOptions.GameScene, fileSink);
@@ -31,12 +32,14 @@ sealed class GameSession
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
         // Kept for the whole run: the session lives as long as the process.
         if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoadFrame ??= Engine.Clock.FrameCount);
-        Build(Engine, options.Scene, options.DataDirectory);
+        Build(Engine, options.Scene, options.DataDirectory, options.Level);
         Audio.MuteSetting.Apply(Engine, options.Mute);
     }
 
     // The frame that loaded the first level; the frame after it is the level's first, the first a player can play.
     long? levelLoadFrame;
+    readonly QuitSignals? signals;
+    bool signalSeen;
 
     /// <summary>The bot or simulated player that plays instead of the mouse, when asked for.</summary>
     public IInputSource? AutoPlayer { get; }
@@ -49,14 +52,17 @@ sealed class GameSession
     /// Boots the game from its build list, builds the renderer's bench load in code, or opens a scene file of the
     /// content outside the build (the check scene, the sandbox).
     /// </summary>
-    public static void Build(Engine engine, string scene, string? dataDirectory = null)
+    public static void Build(Engine engine, string scene, string? dataDirectory = null, int? level = null)
     {
         switch (scene)
         {
             case HostOptions.GameScene:
                 var buildList = Path.Combine(PlatformServices.DefaultContentRoot, BuildList.FileName);
-                if (!File.Exists(buildList)) throw new ContentFileException(buildList, "is missing: the game has no list of scenes to boot.");
+                // Anything else there (a folder, a FIFO) is refused by the content reader, naming what it is.
+                if (!Path.Exists(buildList) && new FileInfo(buildList).LinkTarget is null)
+                    throw new ContentFileException(buildList, "is missing: the game has no list of scenes to boot.");
                 SkarboGame.Install(engine, ConfigDirectory.Resolve(dataDirectory));
+                if (level is { } number) LevelOnDemandInfoService.Use(number);
                 if (SkarboGame.Boot(engine) is null) engine.Log.Error("The game's first scene could not be opened (see above); nothing to play.");
                 break;
             case BenchScene.Name: BenchScene.Build(engine); break;
@@ -76,8 +82,15 @@ sealed class GameSession
     }
 
     /// <summary>Whether the loop should stop after the frame just run.</summary>
-    public bool IsDone(long framesRun) =>
-        Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoadFrame is { } loaded && Engine.Clock.FrameCount > loaded);
+    public bool IsDone(long framesRun)
+    {
+        if (signals?.Received is { } signal && !signalSeen)
+        {
+            signalSeen = true;
+            Engine.Log.Info($"Quitting on {signal}: the quit hooks run and progress is saved.");
+        }
+        return signalSeen || Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoadFrame is { } loaded && Engine.Clock.FrameCount > loaded);
+    }
 }
 
 /// <summary>No window: a fixed 60 fps clock, as fast as the machine runs; an input script is read as the window reads it.</summary>
@@ -91,7 +104,8 @@ sealed class HeadlessLoop(GameSession game, HostOptions options)
         if (options.Frames is null && !options.UntilLevel)
             engine.Log.Info("Running headless until the game quits; pass --frames N to stop after N frames.");
         // A script drives a window of the default size, as it would the window, unless the bot plays instead.
-        var script = options.InputScript is { } path ? new DesktopInput(engine, InputScript.Load(path), windowed: false) : null;
+        using var file = options.InputScript is { } path ? InputScript.Open(path) : null;
+        var script = file is not null ? new DesktopInput(engine, file, windowed: false) : null;
         var source = game.AutoPlayer ?? script;
         using var recorder = options.RecordInput is { } record && source is not null ? new InputRecorder(engine, source, record) : null;
         if (options.RecordInput is not null && source is null)

@@ -7,8 +7,11 @@ sealed record HostOptions
 {
     public const string Usage = """
         Usage: Skarbo [options]
-          --scene NAME        open one scene: game (the default: the build from its first scene), test, bench, or a scene
-                              file of the content outside the build (Sandbox)
+          --scene NAME        open one scene: game (the default: the build from its first scene), test, bench, a level
+                              of the build (LevelN, TutorialLevelN: as --level N), or a scene file of the content
+                              outside the build (Sandbox)
+          --level N           play from level N (the number in its scene's name) instead of the stored level; the
+                              stored progress is left as it is
           --data-dir DIR      where preferences, analytics and logs go (the log as skarbo.log unless --log is given)
           --log FILE          also write the engine log to FILE
           --frames N          quit after N frames, running the quit hooks
@@ -21,6 +24,7 @@ sealed record HostOptions
           --playtest N        headless: every level played N times by each simulated player (and once by the bot);
                               prints wins, median time to the end screen and median final multiplier
           --playtest-levels A,B  only these levels in --playtest
+          --jobs N            --playtest in N worker processes (default: the number of cores); the table is the same
           --input-script FILE drive the mouse and keys from FILE instead of the real devices (for tests); with it
                               the window steps on the fixed 60 fps clock, and --headless reads it too
           --record-input FILE write what the bot, the simulated player or the mouse does as an input script
@@ -45,6 +49,9 @@ sealed record HostOptions
     public bool UntilLevel { get; init; }
     public string? DataDirectory { get; init; }
     public string Scene { get; init; } = GameScene;
+
+    /// <summary>The level to open instead of the stored one (its number), with the stored progress left alone.</summary>
+    public int? Level { get; init; }
     public AutoplayStrategy? Autoplay { get; init; }
     public string? InputScript { get; init; }
     public bool Verbose { get; init; }
@@ -54,6 +61,10 @@ sealed record HostOptions
     public int PlaytesterSeed { get; init; } = 1;
     public int? Playtest { get; init; }
     public string[]? PlaytestLevels { get; init; }
+    public int? Jobs { get; init; }
+
+    /// <summary>This process plays the playtest units its parent hands it (see <see cref="PlaytestCommand"/>).</summary>
+    public bool PlaytestWorker { get; init; }
     public bool Mute { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
@@ -80,13 +91,16 @@ sealed record HostOptions
                 "--frames" => options with { Frames = ParseFrames(arg, Value()) },
                 "--headless" => options with { Headless = true },
                 "--data-dir" => options with { DataDirectory = Value() },
-                "--scene" => options with { Scene = ParseScene(Value()) },
+                "--scene" => ParseScene(options, Value()),
+                "--level" => options with { Scene = GameScene, Level = ParseLevel(arg, Value()) },
                 "--input-script" => options with { InputScript = Value() },
                 "--check-levels" => options with { CheckLevels = true },
                 "--record-input" => options with { RecordInput = Value() },
                 "--autoplay" => ParseAutoplay(options, args, ref i),
                 "--playtest" => options with { Playtest = ParseCount(arg, Value()) },
                 "--playtest-levels" => options with { PlaytestLevels = Value().Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries) },
+                "--jobs" => options with { Jobs = ParseCount(arg, Value()) },
+                PlaytestCommand.WorkerOption => options with { PlaytestWorker = true },
                 "--mute" => options with { Mute = true },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { Help = true },
@@ -129,10 +143,24 @@ sealed record HostOptions
         }
     }
 
-    static string ParseScene(string name) => SceneNames.Contains(name) || Scenes.ContentScenes.Exists(name)
-        ? name
-        : throw new HostOptionsException(
-            $"There is no scene '{name}'; the scenes are: {string.Join(", ", SceneNames.Concat(Scenes.ContentScenes.Names()).Distinct())}.");
+    static HostOptions ParseScene(HostOptions options, string name)
+    {
+        if (SceneNames.Contains(name) || Scenes.ContentScenes.Exists(name)) return options with { Scene = name };
+        if (Scenes.ContentScenes.LevelNumber(name) is { } level) return options with { Scene = GameScene, Level = level };
+        var levels = Scenes.ContentScenes.Levels().Select(l => l.Name).ToList();
+        var range = levels.Count == 0 ? "" : $", and the levels {levels[0]} to {levels[^1]}";
+        throw new HostOptionsException(
+            $"There is no scene '{name}'; the scenes are: {string.Join(", ", SceneNames.Concat(Scenes.ContentScenes.Names()).Distinct())}{range}.");
+    }
+
+    static int ParseLevel(string option, string text)
+    {
+        var levels = Scenes.ContentScenes.Levels();
+        if (int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) && levels.Any(l => l.Number == n))
+            return n;
+        var range = levels.Count == 0 ? "the build has no levels" : $"the build's levels are {levels.Min(l => l.Number)} to {levels.Max(l => l.Number)}";
+        throw new HostOptionsException($"{option} takes the number of a level of the build, not '{text}'; {range}.");
+    }
 }
 
 sealed class HostOptionsException(string message) : Exception(message);

@@ -57,9 +57,10 @@ static class Program
 
         try
         {
+            using var signals = new QuitSignals();
             using var storage = DataStorage.Open(options);
             if (storage is null) return 1;
-            var game = new GameSession(options, storage.LogSink);
+            var game = new GameSession(options, storage.LogSink, signals);
             return options.Headless ? new HeadlessLoop(game, options).Run() : new WindowLoop(game, options).Run();
         }
         catch (HostOptionsException e)

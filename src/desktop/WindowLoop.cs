@@ -25,7 +25,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
     public int Run()
     {
         // Read before the window opens, so a bad script fails fast with its line named.
-        var script = options.InputScript is { } path ? InputScript.Load(path) : null;
+        using var script = options.InputScript is { } path ? InputScript.Open(path) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(WindowWidth, WindowHeight, "Skarbo");
@@ -44,6 +44,7 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         if (sound is not null) AudioService.Of(engine).Output = sound;
         var renderer = new FrameRenderer(engine.Log);
         var input = new DesktopInput(engine, script);
+        if (!MouseEdges.TryInstall()) engine.Log.Info("The window reads the mouse button's state at each frame: a click shorter than a frame may be missed.");
         // The bot, when it plays, stands in for the mouse; the keys (Esc, F1, F11) still work.
         var source = game.AutoPlayer ?? input;
         using var recorder = options.RecordInput is { } record ? new InputRecorder(engine, source, record) : null;

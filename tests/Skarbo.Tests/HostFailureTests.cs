@@ -30,7 +30,7 @@ public sealed class HostFailureTests : IClassFixture<HostFailureTests.ProgramCop
 
     public void Dispose() => Delete(root);
 
-    static void Delete(string folder)
+    internal static void Delete(string folder)
     {
         try
         {
@@ -41,7 +41,7 @@ public sealed class HostFailureTests : IClassFixture<HostFailureTests.ProgramCop
         }
     }
 
-    static void Copy(string from, string to)
+    internal static void Copy(string from, string to)
     {
         Directory.CreateDirectory(to);
         foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
@@ -50,9 +50,16 @@ public sealed class HostFailureTests : IClassFixture<HostFailureTests.ProgramCop
 
     string Content(string path) => Path.Combine(program, "content", path);
 
-    (int Code, string Out, string Err) Run(params string[] args)
+    /// <summary>The same copy's content folder, for the tests that share the copy.</summary>
+    internal static string ContentOf(string program, string path) => Path.Combine(program, "content", path);
+
+    (int Code, string Out, string Err) Run(params string[] args) => Run(program, args);
+
+    /// <summary>Runs the program copy in <paramref name="program"/> to its end, or fails after two minutes.</summary>
+    internal static (int Code, string Out, string Err) Run(string program, IEnumerable<string> args, IDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
         start.ArgumentList.Add(Path.Combine(program, "Skarbo.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
@@ -73,6 +80,8 @@ public sealed class HostFailureTests : IClassFixture<HostFailureTests.ProgramCop
         { "build list empty", 1, "build.json:1: is empty" },
         { "build list of the wrong type", 1, "must be an object with a \"scenes\" array" },
         { "build list missing", 1, "build.json: is missing" },
+        { "build list a folder", 1, "build.json' is a directory, not a regular file" },
+        { "prefab chain 10,000 deep", 1, "prefabs nest more than 32 deep (through the prefabs prefabs/Deep0.json -> prefabs/Deep1.json" },
         { "boot scene broken", 1, "Scene 'Boot' (scenes/Boot.json) not loaded" },
         { "first level broken", 1, "Scene 'TutorialLevel0' (scenes/TutorialLevel0.json) not loaded" },
         { "data directory not writable", 0, "nothing will be saved, and the log goes to the console only" },
@@ -91,6 +100,15 @@ public sealed class HostFailureTests : IClassFixture<HostFailureTests.ProgramCop
             case "build list empty": File.WriteAllText(Content("build.json"), ""); break;
             case "build list of the wrong type": File.WriteAllText(Content("build.json"), """{"scenes": "scenes/Boot.json"}"""); break;
             case "build list missing": File.Delete(Content("build.json")); break;
+            case "build list a folder":
+                File.Delete(Content("build.json"));
+                Directory.CreateDirectory(Content("build.json"));
+                break;
+            case "prefab chain 10,000 deep":
+                for (var i = 0; i < 10_000; i++)
+                    File.WriteAllText(Content($"prefabs/Deep{i}.json"), i == 9_999 ? "{\"objects\": [{\"name\": \"End\"}]}" : $"{{\"objects\": [{{\"name\": \"D\", \"prefab\": \"prefabs/Deep{i + 1}.json\"}}]}}");
+                File.WriteAllText(Content("scenes/Boot.json"), File.ReadAllText(Content("scenes/Boot.json")).Replace("\"objects\": [", "\"objects\": [{\"name\": \"Deep\", \"prefab\": \"prefabs/Deep0.json\"}, ", StringComparison.Ordinal));
+                break;
             case "boot scene broken": File.WriteAllText(Content("scenes/Boot.json"), "{ \"objects\": 7 }"); break;
             case "first level broken": File.WriteAllText(Content("scenes/TutorialLevel0.json"), "{ \"objects\": [ { \"name\": 1 } ] }"); break;
             case "log file on a full disk": args.AddRange(["--log", "/dev/full"]); break;
@@ -106,6 +124,7 @@ public sealed class HostFailureTests : IClassFixture<HostFailureTests.ProgramCop
         Assert.True(code == expectedCode, $"{kind}: exit {code}\n{stdout}\n{stderr}");
         Assert.Contains(reason, stderr);
         Assert.DoesNotContain("   at ", stderr);
+        Assert.DoesNotContain("Stack overflow", stderr);
         if (kind == "data directory not writable")
         {
             Assert.Single(stderr.Split('\n'), l => l.Contains("nothing will be saved"));

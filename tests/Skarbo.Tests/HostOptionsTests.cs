@@ -28,6 +28,11 @@ public class HostOptionsTests
         Assert.Equal(["Level1", "Level2"], playtest.PlaytestLevels!);
         Assert.True(HostOptions.Parse(["--until-level", "--headless"]).UntilLevel);
         Assert.True(HostOptions.Parse(["--version"]).Version);
+        // A level of the build opens through the game's boot, by number or by scene name.
+        Assert.Equal(("game", (int?)7), (HostOptions.Parse(["--level", "7"]).Scene, HostOptions.Parse(["--level", "7"]).Level));
+        Assert.Equal(("game", (int?)29), (HostOptions.Parse(["--scene", "Level29"]).Scene, HostOptions.Parse(["--scene", "Level29"]).Level));
+        Assert.Equal((int?)0, HostOptions.Parse(["--scene", "TutorialLevel0"]).Level);
+        Assert.Null(HostOptions.Parse([]).Level);
     }
 
     [Theory]
@@ -37,7 +42,10 @@ public class HostOptionsTests
     [InlineData(new[] { "--frames", "ten" }, "--frames takes a whole number of frames above 0, not 'ten'.")]
     [InlineData(new[] { "--log", "--headless" }, "--log needs a value.")]
     [InlineData(new[] { "--fast" }, "Unknown option '--fast'.")]
-    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: game, test, bench, Sandbox.")]
+    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: game, test, bench, Sandbox, and the levels TutorialLevel0 to Level29.")]
+    [InlineData(new[] { "--scene", "Level30" }, "There is no scene 'Level30'; the scenes are: game, test, bench, Sandbox, and the levels TutorialLevel0 to Level29.")]
+    [InlineData(new[] { "--level", "30" }, "--level takes the number of a level of the build, not '30'; the build's levels are 0 to 29.")]
+    [InlineData(new[] { "--level", "-1" }, "--level takes the number of a level of the build, not '-1'; the build's levels are 0 to 29.")]
     [InlineData(new[] { "--autoplay", "lose" }, "--autoplay takes win, idle, human[:SEED], beginner[:SEED] or mash[:SEED], not 'lose'.")]
     [InlineData(new[] { "--autoplay", "win:3" }, "--autoplay takes win, idle, human[:SEED], beginner[:SEED] or mash[:SEED], not 'win:3'.")]
     [InlineData(new[] { "--autoplay", "beginner:x" }, "--autoplay beginner:SEED takes a whole number as its seed, not 'x'.")]
@@ -50,7 +58,7 @@ public class HostOptionsTests
     [InlineData("5 jump", "script.txt:1: cannot read '5 jump'")]
     [InlineData("# comment\n\nx click 1 2", "script.txt:3: a step starts with a frame number")]
     [InlineData("3 key f9", "script.txt:1: cannot read '3 key f9'")]
-    [InlineData("LONG", "script.txt:1: a step starts with a frame number from 1 and an action, not 'xxxxxxxx")]
+    [InlineData("LONG", "script.txt:1: the line is 10000000 characters long, more than the 1024 a step may take: 'xxxxxxxx")]
     public void A_bad_input_script_line_is_named(string text, string message)
     {
         var dir = Directory.CreateTempSubdirectory();
@@ -58,7 +66,7 @@ public class HostOptionsTests
         {
             var path = Path.Combine(dir.FullName, "script.txt");
             File.WriteAllText(path, text == "LONG" ? new string('x', 10_000_000) : text.Replace("\\n", "\n"));
-            var e = Assert.Throws<HostOptionsException>(() => Skarbo.Desktop.Input.InputScript.Load(path));
+            var e = Assert.Throws<HostOptionsException>(() => Skarbo.Desktop.Input.InputScript.Open(path).Dispose());
             Assert.Contains(message, e.Message);
             // A huge bad line is quoted by its start, so the message stays a line.
             Assert.True(e.Message.Length < 300, $"{e.Message.Length} characters");

@@ -7,7 +7,7 @@ public class LevelLayoutTests
     [Fact]
     public void Each_element_is_first_shown_alone_with_calm_around_it_before_any_mixing()
     {
-        var rows = LevelTable.Read(Path.Combine(content, LevelTable.FileName));
+        var rows = LevelTable.Read(Path.Combine(content, LevelTable.FileName), content);
         var shown = 0;
         foreach (var (row, fresh, plan) in ContentBuild.Plans(rows, GameFacts.Read(content)))
         {

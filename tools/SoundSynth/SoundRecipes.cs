@@ -1,9 +1,28 @@
+using Velkor.Platform.Audio;
+
 namespace Skarbo.Tools.SoundSynth;
 
 /// <summary>The game's sound clips, each made from a few tones and noise; the same every run.</summary>
 public static class SoundRecipes
 {
     public const int SampleRate = 22050;
+
+    // The tool signs what it writes, so a test can tell its clips from the recordings a designer puts beside them.
+    static readonly byte[] mark = "LIST\u0016\0\0\0INFOISFT\u000a\0\0\0SoundSynth"u8.ToArray();
+
+    /// <summary>A clip as the tool writes it: 16-bit mono WAVE at <see cref="SampleRate"/>, signed as the tool's.</summary>
+    public static byte[] File(ReadOnlySpan<short> samples)
+    {
+        var wave = WaveFile.Encode(SampleRate, 1, samples);
+        var file = new byte[wave.Length + mark.Length];
+        wave.CopyTo(file, 0);
+        mark.CopyTo(file, wave.Length);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(4), file.Length - 8);
+        return file;
+    }
+
+    /// <summary>Whether <paramref name="file"/> carries the tool's signature (a recording does not).</summary>
+    public static bool IsMade(ReadOnlySpan<byte> file) => file.IndexOf(mark) >= 0;
 
     /// <summary>Each clip's file name and samples, in a fixed order.</summary>
     public static IEnumerable<(string Name, short[] Samples)> All()

@@ -1,9 +1,13 @@
+using System.Text;
+using Velkor.Platform.IO;
+using Velkor.Platform.SceneFiles;
 using Velkor.Skarbo;
 
 namespace Velkor.ContentTool;
 
 /// <summary>
-/// What the tool writes into the game's content folder: a scene per row of the level table and the build list (the
+/// What the tool writes into the game's content folder: a scene per row of the level table, in the look of its world
+/// from the worlds table, and the build list (the
 /// boot scene, then the levels in table order). Prefabs, the boot scene and scenes outside the build are hand-edited
 /// and never touched.
 /// </summary>
@@ -15,16 +19,16 @@ public static class ContentBuild
 
     /// <summary>Every generated file by its path under the content folder, with its text.</summary>
     public static SortedDictionary<string, string> Generate(string contentRoot) =>
-        Generate(LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName)), GameFacts.Read(contentRoot));
+        Generate(LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName), contentRoot), WorldTable.Read(Path.Combine(contentRoot, WorldTable.FileName)), GameFacts.Read(contentRoot));
 
-    public static SortedDictionary<string, string> Generate(IReadOnlyList<LevelRow> rows, GameFacts facts)
+    public static SortedDictionary<string, string> Generate(IReadOnlyList<LevelRow> rows, IReadOnlyList<WorldRow> worlds, GameFacts facts)
     {
         var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
         var build = new JsonArray { BootScene };
         foreach (var (row, _, plan) in Plans(rows, facts))
         {
             var path = ScenePath(row.Name);
-            files[path] = ContentJson.Write(LevelLayout.Scene(row, facts, plan));
+            files[path] = ContentJson.Write(LevelLayout.Scene(row, facts, plan, WorldTable.For(worlds, row)));
             build.Add(path);
         }
         files[BuildList] = ContentJson.Write(new JsonObject { ["scenes"] = build });
@@ -34,7 +38,7 @@ public static class ContentBuild
     /// <summary>A level's dangers and pick-ups in seconds of run, one a line, for a designer tuning the table.</summary>
     public static IEnumerable<string> Describe(string contentRoot, string level)
     {
-        var rows = LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName));
+        var rows = LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName), contentRoot);
         foreach (var (row, fresh, plan) in Plans(rows, GameFacts.Read(contentRoot)))
         {
             if (row.Name != level) continue;
@@ -76,8 +80,8 @@ public static class ContentBuild
         foreach (var (path, text) in files)
         {
             var full = Path.Combine(contentRoot, path);
-            if (!File.Exists(full)) differing.Add(path + " (missing)");
-            else if (File.ReadAllText(full) != text) differing.Add(path);
+            if (!Path.Exists(full) && new FileInfo(full).LinkTarget is null) differing.Add(path + " (missing)");
+            else if (ReadScene(contentRoot, path) != text) differing.Add(path);
         }
         differing.AddRange(Stale(contentRoot, files).Select(p => p + " (not in the table)"));
         return differing;
@@ -91,9 +95,9 @@ public static class ContentBuild
         foreach (var (path, text) in files)
         {
             var full = Path.Combine(contentRoot, path);
-            if (File.Exists(full) && File.ReadAllText(full) == text) continue;
+            if ((Path.Exists(full) || new FileInfo(full).LinkTarget is not null) && ReadScene(contentRoot, path) == text) continue;
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllText(full, text);
+            Replace(full, text);
             touched.Add(path);
         }
         foreach (var stale in Stale(contentRoot, files).ToList())
@@ -102,5 +106,34 @@ public static class ContentBuild
             touched.Add(stale + " (removed)");
         }
         return touched;
+    }
+
+    /// <summary>A generated file as it stands, read as the game reads content: a FIFO, a device or a link out is refused.</summary>
+    static string ReadScene(string contentRoot, string path)
+    {
+        try
+        {
+            return Encoding.UTF8.GetString(RegularFile.ReadAll(Path.Combine(contentRoot, path), contentRoot, ContentReader.MaxFileBytes));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelTableException($"{path} cannot be read: {e.Message}");
+        }
+    }
+
+    /// <summary>Writes a new file beside <paramref name="full"/> and renames it over, so a link in its place is replaced, never written through.</summary>
+    static void Replace(string full, string text)
+    {
+        var tmp = full + ".tmp";
+        try
+        {
+            if (File.Exists(tmp) || new FileInfo(tmp).LinkTarget is not null) File.Delete(tmp);
+            using (var stream = RegularFile.CreateNew(tmp)) stream.Write(Encoding.UTF8.GetBytes(text));
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelTableException($"{full} cannot be written: {e.Message}");
+        }
     }
 }

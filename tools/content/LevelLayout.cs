@@ -1,4 +1,5 @@
 using Velkor.Core.Tutorial;
+using Velkor.Platform.Rendering;
 using Velkor.Platform.SceneFiles;
 using Velkor.Skarbo;
 using static Velkor.ContentTool.SceneParts;
@@ -255,8 +256,20 @@ public static class LevelLayout
         return placement;
     }
 
-    /// <summary>The scene file of a level.</summary>
-    public static JsonObject Scene(LevelRow row, GameFacts facts, LevelPlan plan)
+    /// <summary>The light, sky and surface colours of the level's world.</summary>
+    static JsonObject Environment(WorldRow w) =>
+        Object("Environment", [
+            Component<SceneEnvironment>((nameof(SceneEnvironment.SkyZenith), w.SkyZenith), (nameof(SceneEnvironment.SkyHorizon), w.SkyHorizon),
+                (nameof(SceneEnvironment.FogColor), w.Fog), (nameof(SceneEnvironment.FogStart), w.FogRange.Start), (nameof(SceneEnvironment.FogEnd), w.FogRange.End),
+                (nameof(SceneEnvironment.SunDirection), List(w.Sun.X, w.Sun.Y, w.Sun.Z)), (nameof(SceneEnvironment.SunColor), w.SunColor),
+                (nameof(SceneEnvironment.AmbientSky), w.AmbientSky), (nameof(SceneEnvironment.AmbientGround), w.AmbientGround),
+                (nameof(SceneEnvironment.RimColor), w.RimLight), (nameof(SceneEnvironment.ShadowStrength), w.Shadow)),
+            Component<WorldPalette>((nameof(WorldPalette.walls), w.Walls), (nameof(WorldPalette.rim), w.Rim), (nameof(WorldPalette.floor), w.Floor),
+                (nameof(WorldPalette.danger), w.Danger)),
+        ]);
+
+    /// <summary>The scene file of a level, in the look of its world.</summary>
+    public static JsonObject Scene(LevelRow row, GameFacts facts, LevelPlan plan, WorldRow world)
     {
         var width = JsonValue.Widen(facts.PlayerSize.X);
         var runX = HalfGap - width / 2;
@@ -268,6 +281,7 @@ public static class LevelLayout
         var v0 = Decimals.Round(4.6 / air, 3);
         var objects = new List<JsonValue>
         {
+            Environment(world),
             Place(CorridorPrefab),
             Place(GameFacts.PlayerPrefab, position: Vec(-runX, RunY, 0), overrides: [PlayerTuning.Override(row, facts, air, v0)]),
             Place(FailPanelPrefab, position: Vec(0, FailPanelY, (wallLen + 60) / 2 - 10), scale: Vec(40, 1, wallLen + 80)),

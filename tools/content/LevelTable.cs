@@ -1,7 +1,10 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Velkor.HyperCasual.Level;
+using Velkor.Platform.IO;
+using Velkor.Platform.SceneFiles;
 
 namespace Velkor.ContentTool;
 
@@ -80,14 +83,33 @@ public static partial class LevelTable
 
     static readonly string[] columns = ["name", "seconds", "run", "leap", "first", "gap", "danger", "density", "walls", "trails", "saws", "arches", "elements", "prompts", "seed"];
 
-    public static IReadOnlyList<LevelRow> Read(string path) => Parse(File.ReadAllText(path));
+    /// <summary>The most rows a table may hold: far more levels than a build ships, few enough to lay out in moments.</summary>
+    public const int MaxRows = 1000;
 
-    public static IReadOnlyList<LevelRow> Parse(string json)
+    /// <summary>Reads the table at <paramref name="path"/>, a regular file of the folder <paramref name="contentRoot"/>, as the game reads content.</summary>
+    public static IReadOnlyList<LevelRow> Read(string path, string contentRoot)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAll(path, contentRoot, ContentReader.MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelTableException($"{FileName} cannot be read: {e.Message}");
+        }
+        return Parse(bytes);
+    }
+
+    public static IReadOnlyList<LevelRow> Parse(string json) => Parse(Encoding.UTF8.GetBytes(json));
+
+    public static IReadOnlyList<LevelRow> Parse(ReadOnlySpan<byte> utf8)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+            doc = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 16 });
         }
         catch (JsonException e)
         {
@@ -95,13 +117,32 @@ public static partial class LevelTable
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("levels", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new LevelTableException($"{FileName} must be an object with a \"levels\" array of rows.");
+            JsonElement list;
+            try
+            {
+                if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("levels", out list) || list.ValueKind != JsonValueKind.Array)
+                    throw new LevelTableException($"{FileName} must be an object with a \"levels\" array of rows.");
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new LevelTableException($"{FileName} holds text that is not Unicode: {e.Message}");
+            }
+            if (list.GetArrayLength() > MaxRows)
+                throw new LevelTableException($"{FileName} has {list.GetArrayLength()} rows, more than the {MaxRows} a build may hold.");
             var rows = new List<LevelRow>();
             var names = new HashSet<string>(StringComparer.Ordinal);
             foreach (var element in list.EnumerateArray())
             {
-                var row = ReadRow(element, rows.Count + 1);
+                LevelRow row;
+                try
+                {
+                    row = ReadRow(element, rows.Count + 1);
+                }
+                catch (InvalidOperationException e)
+                {
+                    // A string escape that names half a surrogate pair: no text can hold it.
+                    throw new LevelTableException($"{FileName} row {rows.Count + 1}: a name or cell is not Unicode text ({e.Message}).");
+                }
                 if (!names.Add(row.Name)) throw new LevelTableException($"{FileName} row {row.Row} ({row.Name}): the name is already used by an earlier row.");
                 // The load service takes a level's number as its place among the level scenes of the build.
                 var number = int.Parse(Number().Match(row.Name).Value, CultureInfo.InvariantCulture);

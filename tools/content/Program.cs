@@ -1,4 +1,5 @@
 using Velkor.ContentTool;
+using Velkor.Platform.SceneFiles;
 
 // dotnet run --project tools/content [-- --check] [--plan LEVEL] [--content DIR]
 var check = false;
@@ -44,6 +45,12 @@ try
 }
 catch (LevelTableException e)
 {
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
+catch (Exception e) when (e is ContentFileException or IOException or UnauthorizedAccessException or InvalidOperationException)
+{
+    // The prefabs the layout measures, or a file the tool writes: one line, as for the table.
     Console.Error.WriteLine(e.Message);
     return 1;
 }

@@ -45,13 +45,19 @@ sealed class InputRecorder : IInputSource, IDisposable
         var held = snapshot.PrimaryHeld;
         var inv = CultureInfo.InvariantCulture;
         // The position matters only while pressing or at the press; idle mouse motion is left out.
-        if ((held || wasHeld) && snapshot.PointerPosition != lastPosition)
+        if ((held || wasHeld || snapshot.PrimaryPressed) && snapshot.PointerPosition != lastPosition)
         {
             var at = window.ToWindow(snapshot.PointerPosition);
             writer.WriteLine(string.Create(inv, $"{frame} move {at.X:0.###} {at.Y:0.###}"));
             lastPosition = snapshot.PointerPosition;
         }
         if (held != wasHeld) writer.WriteLine(string.Create(inv, $"{frame} {(held ? "down" : "up")}"));
+        // A press and release between two frames, as a touchpad's tap sends them, stays one frame's pair.
+        else if (snapshot.PrimaryPressed && snapshot.PrimaryReleased)
+        {
+            writer.WriteLine(string.Create(inv, $"{frame} {(held ? "up" : "down")}"));
+            writer.WriteLine(string.Create(inv, $"{frame} {(held ? "down" : "up")}"));
+        }
         wasHeld = held;
     }
 

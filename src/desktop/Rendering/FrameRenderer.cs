@@ -40,9 +40,17 @@ sealed class FrameRenderer : IDisposable
 
     public void Draw(Engine engine)
     {
+        if (Raylib.IsWindowMinimized() || Raylib.GetScreenWidth() <= 0 || Raylib.GetScreenHeight() <= 0)
+        {
+            // Nothing to show; the frame still ends, which is where the window's events are read.
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            return;
+        }
         Fit();
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(world.Background(engine) is { } bg ? WorldRenderer.ToRaylib(bg) : empty);
+        world.DrawSky(engine, targetWidth, targetHeight);
         world.Draw(engine, (float)targetWidth / Math.Max(1, targetHeight));
         ui.Draw(engine, targetWidth, targetHeight);
         overlay.Draw(engine, targetWidth);
@@ -58,7 +66,6 @@ sealed class FrameRenderer : IDisposable
         cache.EndFrame();
     }
 
-    /// <summary>Writes the last drawn frame, as the player saw it inside the letterbox, to a PNG.</summary>
     /// <summary>Writes the last frame as a PNG; false when it could not be written (logged).</summary>
     public bool SaveScreenshot(string path, EngineLog log)
     {

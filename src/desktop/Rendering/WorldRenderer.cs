@@ -15,8 +15,8 @@ namespace Skarbo.Desktop.Rendering;
 sealed class WorldRenderer(GpuCache cache, LitShader shader)
 {
     static readonly Matrix4x4 mirror = Matrix4x4.CreateScale(-1f, 1f, 1f);
-    // From above, behind and to the right, in the engine's coordinates.
-    static readonly Vector3 lightDirection = Vector3.Normalize(new Vector3(-0.4f, -1f, 0.6f));
+    // Bands of the sky gradient: enough that their straight blends read as one curve.
+    const int SkyBands = 8;
 
     readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
 
@@ -29,6 +29,43 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
 
     /// <summary>The camera's background, or null without a camera (nothing 3D is drawn then).</summary>
     public Velkor.Platform.Color? Background(Engine engine) => CameraSystem.Of(engine).Main?.BackgroundColor;
+
+    /// <summary>
+    /// The sky behind the scene of an environment, over the whole picture: from the horizon's colour at eye level to the zenith's straight
+    /// up, and the fog's below the horizon. The elevation is that of the picture's middle column, which for a camera
+    /// without roll is the same along each row to within the lens's spread.
+    /// </summary>
+    public void DrawSky(Engine engine, int width, int height)
+    {
+        var eye = CameraSystem.Of(engine).Main;
+        var world = RenderWorld.Of(engine);
+        // Without an environment the camera's background stands for the sky.
+        if (eye is null || world.Environments.Count == 0) return;
+        var look = world.Look;
+        var t = eye.Transform;
+        var forward = t.Forward;
+        var up = t.Up;
+        var tanHalf = MathF.Tan(eye.FieldOfView * MathF.PI / 360f);
+        var previous = SkyAt(look, forward, up, tanHalf, 1f);
+        for (var band = 0; band < SkyBands; band++)
+        {
+            var y1 = 1f - 2f * (band + 1) / SkyBands;
+            var next = SkyAt(look, forward, up, tanHalf, y1);
+            var top = height * band / SkyBands;
+            var bottom = height * (band + 1) / SkyBands;
+            Raylib.DrawRectangleGradientV(0, top, width, bottom - top, ToRaylib(previous), ToRaylib(next));
+            previous = next;
+        }
+    }
+
+    /// <summary>The sky's colour at the picture's height <paramref name="ndcY"/> (1 the top, −1 the bottom).</summary>
+    static Velkor.Platform.Color SkyAt(in EnvironmentLook look, Vector3 forward, Vector3 up, float tanHalf, float ndcY)
+    {
+        var direction = Vector3.Normalize(forward + up * (ndcY * tanHalf));
+        if (direction.Y <= 0f) return look.FogColor;
+        // Most of the change happens near the horizon, as in a real sky.
+        return Velkor.Platform.Color.Lerp(look.SkyHorizon, look.SkyZenith, MathF.Sqrt(direction.Y));
+    }
 
     /// <summary>Draws what the main camera sees; <paramref name="aspect"/> is the picture's width over its height.</summary>
     public void Draw(Engine engine, float aspect)
@@ -49,9 +86,10 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
         Raylib.BeginMode3D(camera);
         // Mirroring turns every triangle's winding around; closed meshes need no culling to look right.
         Rlgl.DisableBackfaceCulling();
-        shader.SetLight(ToRaylib(lightDirection));
-
         var world = RenderWorld.Of(engine);
+        var look = world.Look;
+        shader.SetScene(look, ToRaylib(look.SunDirection), ToRaylib(position));
+
         transparent.Clear();
         // In engine coordinates: the frustum is symmetric, so the mirror in x changes nothing of what it keeps.
         var view = new ViewFrustum(position, t.Rotation, eye.FieldOfView, aspect, eye.NearClip, eye.FarClip);
@@ -99,7 +137,7 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
     void DrawMesh(MeshRenderer r, Material material)
     {
         if (!cache.TryGetMesh(r.Mesh!, out var gpu)) return;
-        shader.SetAmbient(material.Shader.IsUnlit ? 1f : 0.35f);
+        shader.SetSurface(material);
         shader.SetColor(ToRaylib(material.Color));
         // Raylib takes column-major matrices: the transpose of System.Numerics' row-vector ones.
         Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld * mirror));

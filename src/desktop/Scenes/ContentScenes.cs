@@ -22,6 +22,32 @@ static class ContentScenes
         ? Directory.EnumerateFiles(Folder, "*.json").Select(f => Path.GetFileNameWithoutExtension(f)!).Where(n => !InBuild(n)).Order(StringComparer.Ordinal)
         : [];
 
+    /// <summary>The level scenes of the build with their numbers, in build order, named as the level load service names them.</summary>
+    public static IReadOnlyList<(string Name, int Number)> Levels()
+    {
+        if (!File.Exists(Path.Combine(PlatformServices.DefaultContentRoot, BuildList.FileName))) return [];
+        var levels = new List<(string, int)>();
+        foreach (var scene in BuildList.Read(PlatformServices.DefaultContentRoot).Scenes)
+            if (LevelNumberOf(scene.Name) is { } n) levels.Add((scene.Name, n));
+        return levels;
+    }
+
+    /// <summary>The number of <paramref name="name"/> when it is a level scene of the build.</summary>
+    public static int? LevelNumber(string name) => Levels().Any(l => l.Name == name) ? LevelNumberOf(name) : null;
+
+    static int? LevelNumberOf(string name)
+    {
+        var naming = new Velkor.HyperCasual.Level.VhcLevelLoadService();
+        foreach (var prefix in new[] { naming.TutorialLevelScenePrefix, naming.LevelScenePrefix })
+        {
+            if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var digits = name[prefix.Length..];
+            if (digits.Length > 0 && digits.All(char.IsAsciiDigit)
+                && int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n)) return n;
+        }
+        return null;
+    }
+
     static bool InBuild(string name) => BuildList.Read(PlatformServices.DefaultContentRoot).IndexOf($"scenes/{name}.json") >= 0;
 
     /// <summary>Installs the content services and loads the scene file; a broken file is logged and leaves the scene empty.</summary>

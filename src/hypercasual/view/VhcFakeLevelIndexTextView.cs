@@ -74,7 +74,8 @@ public class VhcFakeLevelIndexTextView : VhcBaseView
 
     public override void Show()
     {
-        SetText(string.Format(CultureInfo.InvariantCulture, TextFormat, FakeLevelIndex + 1));
+        // Widened: the stored counter saturates at the largest int, and its successor must not wrap.
+        SetText(string.Format(CultureInfo.InvariantCulture, TextFormat, (long)FakeLevelIndex + 1));
         base.Show();
         if (DurationToHide > 0f)
             hideDisposable.Disposable = Observable.Timer(TimeSpan.FromSeconds(DurationToHide), Engine.RealTimeProvider)

@@ -21,6 +21,9 @@ public sealed class Animator : SceneComponent
     float[] values = [];
     float[] weights = [];
     LayerState[] layers = [];
+    // Writes made before the controller arrived (a state entered ahead of the component that supplies it), applied
+    // when it does, in the order made.
+    readonly List<(int Id, string? Name, AnimatorParameterType Type, float Value)> early = [];
 
     /// <summary>The stable id of a parameter or state name (the same in every run): 32-bit FNV-1a over its UTF-16 code units.</summary>
     public static int StringToHash(string name)
@@ -224,6 +227,8 @@ public sealed class Animator : SceneComponent
             weights[i] = ls[i].DefaultWeight;
             layers[i] = new LayerState { Current = ls[i].DefaultState };
         }
+        foreach (var (id, name, type, value) in early) Write((IndexOf(id), id, name), type, value);
+        early.Clear();
     }
 
     int IndexOf(int id)
@@ -245,6 +250,14 @@ public sealed class Animator : SceneComponent
 
     void Write((int Index, int Id, string? Name) p, AnimatorParameterType type, float value)
     {
+        if (controller is null)
+        {
+            // The latest write of each parameter is kept, so an animator that never gets a controller holds no more.
+            for (var i = early.Count - 1; i >= 0; i--)
+                if (early[i].Id == p.Id) early.RemoveAt(i);
+            early.Add((p.Id, p.Name, type, value));
+            return;
+        }
         if (Check(p, type)) values[p.Index] = value;
     }
 

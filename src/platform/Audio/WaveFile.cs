@@ -3,15 +3,31 @@ using System.Text;
 
 namespace Velkor.Platform.Audio;
 
-/// <summary>Reads and writes the content's sound files: RIFF WAVE, 16-bit PCM, mono or stereo.</summary>
+/// <summary>
+/// Reads and writes the content's sound files: RIFF WAVE of 8-, 16-, 24- or 32-bit integer PCM or 32-bit float
+/// (plain or in the extensible format), mono or stereo, at any rate from <see cref="MinRate"/> to
+/// <see cref="MaxRate"/>. Every clip is converted once, as it is read, to 16-bit samples at <see cref="ClipRate"/>,
+/// so the game and its outputs see one kind of clip.
+/// </summary>
 public static class WaveFile
 {
+    /// <summary>The rate of every decoded clip.</summary>
+    public const int ClipRate = 44100;
+
+    public const int MinRate = 8000;
+
+    public const int MaxRate = 192000;
+
+    const int Pcm = 1;
+    const int Float = 3;
+    const int Extensible = 0xFFFE;
+
     /// <summary>Decodes <paramref name="data"/>; a file of another form throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
     public static AudioClip Decode(string name, ReadOnlySpan<byte> data)
     {
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a RIFF WAVE file");
-        int channels = 0, rate = 0, bits = 0;
+        int channels = 0, rate = 0, bits = 0, blockAlign = 0;
         var format = -1;
         short[]? samples = null;
         var at = 12;
@@ -27,15 +43,19 @@ public static class WaveFile
                 format = BinaryPrimitives.ReadUInt16LittleEndian(body);
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(body[2..]);
                 rate = BinaryPrimitives.ReadInt32LittleEndian(body[4..]);
+                blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(body[12..]);
                 bits = BinaryPrimitives.ReadUInt16LittleEndian(body[14..]);
+                if (format == Extensible)
+                {
+                    // The extension's first two bytes of its subformat name the real one; the rest is a fixed GUID tail.
+                    if (size < 40) throw new InvalidDataException("the extensible format chunk is too short");
+                    format = BinaryPrimitives.ReadUInt16LittleEndian(body[24..]);
+                }
             }
             else if (id.SequenceEqual("data"u8))
             {
                 if (format < 0) throw new InvalidDataException("the data chunk comes before the format chunk");
-                if (format != 1 || bits != 16) throw new InvalidDataException($"only 16-bit PCM is read, not format {format} with {bits} bits");
-                if (channels is not (1 or 2)) throw new InvalidDataException($"only mono or stereo is read, not {channels} channels");
-                samples = new short[size / 2];
-                for (var i = 0; i < samples.Length; i++) samples[i] = BinaryPrimitives.ReadInt16LittleEndian(body[(i * 2)..]);
+                samples = Samples(body, format, bits, channels, rate, blockAlign);
             }
             at += 8 + size + (size & 1);
         }
@@ -43,12 +63,64 @@ public static class WaveFile
         if (samples.Length == 0) throw new InvalidDataException("the clip has no samples");
         try
         {
-            return new AudioClip(name, rate, channels, samples);
+            return new AudioClip(name, ClipRate, channels, samples);
         }
         catch (ArgumentException e)
         {
             throw new InvalidDataException(e.Message, e);
         }
+    }
+
+    static short[] Samples(ReadOnlySpan<byte> body, int format, int bits, int channels, int rate, int blockAlign)
+    {
+        var kind = (format, bits) switch
+        {
+            (Pcm, 8 or 16 or 24 or 32) => format,
+            (Float, 32) => format,
+            (Pcm, _) => throw new InvalidDataException($"{bits}-bit PCM is not read: 8, 16, 24 or 32 bits are"),
+            (Float, _) => throw new InvalidDataException($"{bits}-bit float is not read: 32-bit float is"),
+            _ => throw new InvalidDataException($"format {format} is not read: only PCM (1) and float (3) are"),
+        };
+        if (channels is not (1 or 2)) throw new InvalidDataException($"only mono or stereo is read, not {channels} channels");
+        if (rate is < MinRate or > MaxRate) throw new InvalidDataException($"the sample rate {rate} Hz is outside {MinRate} to {MaxRate} Hz");
+        var width = bits / 8;
+        if (blockAlign != width * channels) throw new InvalidDataException($"a frame of {channels} channels of {bits} bits is {width * channels} bytes, not {blockAlign}");
+        var count = body.Length / width / channels * channels;
+        var read = new float[count];
+        for (var i = 0; i < count; i++)
+        {
+            var s = body[(i * width)..];
+            read[i] = (kind, width) switch
+            {
+                (Float, _) => BinaryPrimitives.ReadSingleLittleEndian(s),
+                (_, 1) => (s[0] - 128) / 128f,
+                (_, 2) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+                (_, 3) => ((s[0] | (s[1] << 8) | ((sbyte)s[2] << 16))) / 8388608f,
+                _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
+            };
+        }
+        return ToClipRate(read, channels, rate);
+    }
+
+    /// <summary>Resamples interleaved frames to <see cref="ClipRate"/> by linear interpolation, and to 16 bits.</summary>
+    static short[] ToClipRate(float[] read, int channels, int rate)
+    {
+        var frames = read.Length / channels;
+        var outFrames = rate == ClipRate ? frames : (int)((long)frames * ClipRate / rate);
+        var samples = new short[outFrames * channels];
+        for (var f = 0; f < outFrames; f++)
+        {
+            var source = (double)f * rate / ClipRate;
+            var i = (int)source;
+            var t = (float)(source - i);
+            var j = Math.Min(i + 1, frames - 1);
+            for (var c = 0; c < channels; c++)
+            {
+                var v = read[i * channels + c] * (1f - t) + read[j * channels + c] * t;
+                samples[f * channels + c] = (short)Math.Clamp(MathF.Round(v * 32768f), short.MinValue, short.MaxValue);
+            }
+        }
+        return samples;
     }
 
     /// <summary>Encodes mono or stereo 16-bit samples as a WAVE file.</summary>

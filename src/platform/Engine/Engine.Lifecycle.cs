@@ -20,6 +20,8 @@ public sealed partial class Engine
     List<SceneComponent> pendingComponentDestroys = [];
     List<SceneObject> pendingObjectDestroys = [];
     readonly List<SceneComponent> creationBatch = [];
+    Transform[] hierarchyScratch = new Transform[64];
+    int hierarchyScratchTop;
     int creationBatchDepth;
     // Bumped whenever an object or component is torn down, so that what holds links (tweens) looks again only then.
     internal int destroyEpoch;
@@ -114,18 +116,22 @@ public sealed partial class Engine
         }
         var children = obj.Transform.ChildList;
         if (children.Count == 0) return;
-        // A pooled copy, as hooks may reparent children: a frame that shows or hides an object allocates nothing.
+        // A copy, as hooks may reparent children, taken from a stack the engine owns: the shared array pool's per-core
+        // caches miss when the thread changes cores or a full collection trims them, and a frame then allocates.
         var count = children.Count;
-        var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
-        children.CopyTo(copy);
+        var start = hierarchyScratchTop;
+        if (hierarchyScratch.Length < start + count) Array.Resize(ref hierarchyScratch, Math.Max(2 * hierarchyScratch.Length, start + count));
+        children.CopyTo(hierarchyScratch, start);
+        hierarchyScratchTop = start + count;
         try
         {
-            for (var i = 0; i < count; i++) RefreshHierarchy(copy[i].SceneObject);
+            // Through the field: a nested call may have grown the stack into a new array.
+            for (var i = 0; i < count; i++) RefreshHierarchy(hierarchyScratch[start + i].SceneObject);
         }
         finally
         {
-            Array.Clear(copy, 0, count);
-            System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
+            Array.Clear(hierarchyScratch, start, count);
+            hierarchyScratchTop = start;
         }
     }
 

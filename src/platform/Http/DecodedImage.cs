@@ -36,10 +36,13 @@ internal static class ImageDecoding
         {
             throw new BodyException($"The image header cannot be read: {e.Message}");
         }
-        if (info is not { } i || i.Width <= 0 || i.Height <= 0)
+        // A BMP stored top-down gives its height as a negative number.
+        if (info is not { } i || i.Width <= 0 || i.Height == 0 || (i.Height < 0 && !body.AsSpan().StartsWith("BM"u8)))
             throw new BodyException("The image header cannot be read.");
-        if (i.Width > maxDimension || i.Height > maxDimension)
-            throw new BodyException($"The image is {i.Width} x {i.Height}, larger than the limit of {maxDimension} x {maxDimension}.");
+        var width = i.Width;
+        var height = Math.Abs((long)i.Height);
+        if (width > maxDimension || height > maxDimension)
+            throw new BodyException($"The image is {width} x {height}, larger than the limit of {maxDimension} x {maxDimension}.");
         ImageResult result;
         try
         {
@@ -49,7 +52,7 @@ internal static class ImageDecoding
         {
             throw new BodyException($"The image cannot be decoded: {e.Message}");
         }
-        if (result.Width != i.Width || result.Height != i.Height || result.Data.Length != (long)result.Width * result.Height * 4)
+        if (result.Width != width || result.Height != height || result.Data.Length != (long)result.Width * result.Height * 4)
             throw new BodyException("The image decoded to a size other than its header's.");
         return new DecodedImage(result.Width, result.Height, result.Data);
     }

@@ -37,6 +37,9 @@ public sealed class InputSystem : EngineSystem
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>The device of the last frame that reported one; the pointer until then.</summary>
+    public InputDevice LastDevice { get; private set; }
+
     public IReadOnlyList<Touch> Touches => touches;
 
     public int TouchCount => touches.Count;
@@ -61,6 +64,7 @@ public sealed class InputSystem : EngineSystem
         PointerHeld = nowHeld;
         held = nowHeld;
         PointerPosition = snapshot.PointerPosition;
+        if (snapshot.Device is { } device) LastDevice = device;
 
         touches.Clear();
         next.Clear();
@@ -127,6 +131,8 @@ public static class PlayerInput
 
     /// <summary>Pixels, y up.</summary>
     public static Vector2 PointerPosition => System.PointerPosition;
+
+    public static InputDevice LastDevice => System.LastDevice;
 
     public static int TouchCount => System.TouchCount;
 

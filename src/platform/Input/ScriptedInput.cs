@@ -21,18 +21,24 @@ public sealed class ScriptedInput : IInputSource
     sealed class Frame
     {
         public readonly List<(int Finger, Vector2 Position, FingerState State)> Fingers = [];
+        public InputDevice? Device;
     }
 
     /// <summary>Frames scripted and not yet played.</summary>
     public int Pending => frames.Count - played;
 
-    /// <summary>Puts a finger down at <paramref name="at"/> in the next frame (or in the last scripted one).</summary>
-    public ScriptedInput Press(Vector2 at, int finger = 0, bool sameFrame = false)
+    /// <summary>
+    /// Puts a finger down at <paramref name="at"/> in the next frame (or in the last scripted one), reported as a
+    /// press of <paramref name="device"/> (a key or pad button stands in as a touch).
+    /// </summary>
+    public ScriptedInput Press(Vector2 at, int finger = 0, bool sameFrame = false, InputDevice device = InputDevice.Pointer)
     {
         if (down.ContainsKey(finger)) throw new InvalidOperationException($"Finger {finger} is already down; release it first.");
         down[finger] = at;
         order.Add(finger);
-        Set(Target(sameFrame), finger, at, FingerState.Down);
+        var frame = Target(sameFrame);
+        frame.Device = device;
+        Set(frame, finger, at, FingerState.Down);
         return this;
     }
 
@@ -115,6 +121,7 @@ public sealed class ScriptedInput : IInputSource
 
     static void Play(Frame frame, InputSnapshot snapshot)
     {
+        snapshot.Device = frame.Device;
         Vector2? primary = null;
         var held = false;
         foreach (var (finger, at, state) in frame.Fingers)

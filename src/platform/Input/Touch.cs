@@ -31,6 +31,14 @@ public enum FingerState : byte
     Canceled,
 }
 
+/// <summary>What the player plays with.</summary>
+public enum InputDevice : byte
+{
+    Pointer,
+    Keyboard,
+    Gamepad,
+}
+
 /// <summary>
 /// The raw input of one frame, filled by an <see cref="IInputSource"/>. A finger reported in one frame and absent
 /// in the next counts as lifted where it last was.
@@ -50,6 +58,9 @@ public sealed class InputSnapshot
 
     public bool PrimaryReleased { get; set; }
 
+    /// <summary>The kind of device the player used in this frame, if any: the prompts name what the player holds.</summary>
+    public InputDevice? Device { get; set; }
+
     public void AddFinger(int fingerId, Vector2 position, FingerState state = FingerState.Down)
     {
         for (var i = 0; i < fingers.Count; i++)
@@ -63,6 +74,7 @@ public sealed class InputSnapshot
         fingers.Clear();
         PrimaryPressed = false;
         PrimaryReleased = false;
+        Device = null;
     }
 }
 

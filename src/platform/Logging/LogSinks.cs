@@ -96,6 +96,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
         Path = path;
     }
 
+    /// <summary>Appends to <paramref name="stream"/>, opened by the caller (who checked what <paramref name="path"/> is); the sink owns it.</summary>
+    public FileLogSink(string path, Stream stream)
+    {
+        writer = new StreamWriter(stream) { AutoFlush = true };
+        Path = path;
+    }
+
     public string Path { get; }
 
     public void Write(in LogEntry entry) => Write(entry.Level, entry.Message, entry.Context, entry.Frame);

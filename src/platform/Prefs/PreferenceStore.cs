@@ -51,6 +51,11 @@ public sealed class PreferenceStore : EngineSystem
 
     public string FilePath { get; }
 
+#pragma warning disable RS0030 // The name of a kept-aside file tells the player's support when it happened: wall-clock time.
+    /// <summary>The wall clock that stamps the name of a kept-aside file; tests set one that stands still.</summary>
+    internal Func<DateTime> WallClock { get; init; } = static () => DateTime.UtcNow;
+#pragma warning restore RS0030
+
     /// <summary>Changes not yet saved.</summary>
     public bool IsDirty { get; private set; }
 
@@ -204,9 +209,7 @@ public sealed class PreferenceStore : EngineSystem
     bool KeepDamaged(string reason, string? kept = null)
     {
         kept ??= "the store starts empty";
-#pragma warning disable RS0030 // The name of a kept-aside file tells the player's support when it happened: wall-clock time.
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
-#pragma warning restore RS0030
+        var stamp = WallClock().ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
         for (var n = 0; n < 1000; n++)
         {
             var aside = FilePath + DamagedInfix + stamp + (n == 0 ? "" : $"-{n}");
@@ -246,7 +249,7 @@ public sealed class PreferenceStore : EngineSystem
             buffer.ResetWrittenCount();
             PrefsFile.Write(entries, buffer);
             System.IO.Directory.CreateDirectory(Directory);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1))
+            using (var stream = CreateTemporary(tmp))
             {
                 stream.Write(buffer.WrittenSpan);
                 DirectorySync.Flush(stream);
@@ -267,6 +270,23 @@ public sealed class PreferenceStore : EngineSystem
             {
             }
             return false;
+        }
+    }
+
+    /// <summary>
+    /// The temporary file, made afresh: a name already there (a leftover, or a link planted to have the save write
+    /// through it) is removed, never written through, and a second one in its place fails the save.
+    /// </summary>
+    static FileStream CreateTemporary(string tmp)
+    {
+        try
+        {
+            return RegularFile.CreateNew(tmp);
+        }
+        catch (IOException) when (!System.IO.Directory.Exists(tmp) && (File.Exists(tmp) || new FileInfo(tmp).LinkTarget is not null))
+        {
+            File.Delete(tmp);
+            return RegularFile.CreateNew(tmp);
         }
     }
 

@@ -1,8 +1,9 @@
 namespace Velkor.Platform.Rendering;
 
 /// <summary>
-/// A shader by name. The renderer knows "Standard" (lit by the scene's light), "Unlit" (flat colour) and
-/// "Transparent" (lit, blended by alpha and drawn after the opaque objects); other names draw as Standard.
+/// A shader by name. The renderer knows "Standard" (lit by the scene's light), "Unlit" (flat colour),
+/// "Transparent" (lit, blended by alpha and drawn after the opaque objects) and "Hazard" (lit, with diagonal bands of
+/// a lighter tint, so a danger reads by its pattern as well as its colour); other names draw as Standard.
 /// </summary>
 public sealed class Shader
 {
@@ -16,6 +17,8 @@ public sealed class Shader
     public bool IsTransparent => Name == "Transparent";
 
     public bool IsUnlit => Name == "Unlit";
+
+    public bool IsHazard => Name == "Hazard";
 
     public static Shader Standard => Find("Standard");
 
@@ -46,6 +49,8 @@ public sealed class Material
         Color = other.Color;
         Shader = other.Shader;
         MainTexture = other.MainTexture;
+        Glow = other.Glow;
+        Rim = other.Rim;
     }
 
     public string Name { get; set; } = "";
@@ -55,6 +60,12 @@ public sealed class Material
     public Shader Shader { get; set; }
 
     public Texture? MainTexture { get; set; }
+
+    /// <summary>Light the surface gives off whatever falls on it, as a share of its colour (0: none).</summary>
+    public float Glow { get; set; }
+
+    /// <summary>How strongly the scene's rim light outlines the surface's edges (0: not at all, 1: fully).</summary>
+    public float Rim { get; set; }
 
     /// <summary>Whether the renderer draws it in the transparent pass.</summary>
     public bool IsTransparent => Shader.IsTransparent;

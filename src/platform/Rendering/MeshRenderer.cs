@@ -81,6 +81,22 @@ public sealed class MeshRenderer : SceneComponent
         set => Material.Shader = Shader.Find(value);
     }
 
+    /// <summary>The first material's glow: light it gives off whatever falls on it.</summary>
+    [DesignerSet]
+    public float Glow
+    {
+        get => Material.Glow;
+        set => Material.Glow = value >= 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"The glow of '{SceneObject.Name}' cannot be negative.");
+    }
+
+    /// <summary>The first material's rim: how strongly the scene's rim light outlines it, 0 to 1.</summary>
+    [DesignerSet]
+    public float Rim
+    {
+        get => Material.Rim;
+        set => Material.Rim = value is >= 0f and <= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, $"The rim of '{SceneObject.Name}' is 0 to 1.");
+    }
+
     public Material[] SharedMaterials
     {
         get => own ?? shared;

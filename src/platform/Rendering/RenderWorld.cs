@@ -1,7 +1,7 @@
 namespace Velkor.Platform.Rendering;
 
 /// <summary>
-/// What the renderer draws: the active mesh renderers, particle effects, trails, line renderers and log viewers of
+/// What the renderer draws: the active mesh renderers, particle effects, trails, line renderers, log viewers and environments of
 /// an engine, kept as they activate and deactivate so that a frame walks no scene graph. Particles and trails
 /// advance with the frame's animation step (game time).
 /// </summary>
@@ -25,6 +25,11 @@ public sealed class RenderWorld : EngineSystem
     public ActiveSet<LineRenderer> Lines { get; } = new();
 
     public ActiveSet<LogViewer> LogViewers { get; } = new();
+
+    public ActiveSet<SceneEnvironment> Environments { get; } = new();
+
+    /// <summary>The look the scene is drawn with: the first active environment's, else the default.</summary>
+    public EnvironmentLook Look => Environments.Count > 0 ? Environments[0].Look : EnvironmentLook.Default;
 
     protected internal override void AnimateFrame()
     {

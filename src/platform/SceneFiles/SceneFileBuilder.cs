@@ -19,6 +19,13 @@ internal sealed class SceneFileBuilder
     readonly ValueConverter converter;
     readonly Dictionary<string, ContentNode> prefabNodes = new(StringComparer.Ordinal);
     readonly List<string> prefabChain = [];
+    int depth;
+
+    /// <summary>The most prefabs placed one inside another; far below what the builder's recursion could take.</summary>
+    public const int MaxPrefabDepth = 32;
+
+    /// <summary>The most objects nested one inside another, counted through prefabs.</summary>
+    public const int MaxObjectDepth = 128;
 
     public SceneFileBuilder(ContentFiles files, ContentTypes types, SettingsAssetStore? assets)
     {
@@ -60,6 +67,30 @@ internal sealed class SceneFileBuilder
     }
 
     void BuildObject(ContentNode node, string file, Scene scene, Transform? parent, string parentPath, ObjectScope scope)
+    {
+        if (depth >= MaxObjectDepth)
+            throw new ContentFileException(file, $"objects nest more than {MaxObjectDepth} deep{Through()}.", parentPath.Length > 0 ? parentPath : null, line: node.Line);
+        depth++;
+        try
+        {
+            BuildObjectAtDepth(node, file, scene, parent, parentPath, scope);
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    /// <summary>The prefab chain being built, for an error: its ends when it is long.</summary>
+    string Through()
+    {
+        if (prefabChain.Count == 0) return "";
+        var chain = prefabChain.Count <= 8 ? string.Join(" -> ", prefabChain)
+            : $"{string.Join(" -> ", prefabChain.Take(3))} -> ... ({prefabChain.Count - 6} more) -> {string.Join(" -> ", prefabChain.TakeLast(3))}";
+        return $" (through the prefabs {chain})";
+    }
+
+    void BuildObjectAtDepth(ContentNode node, string file, Scene scene, Transform? parent, string parentPath, ObjectScope scope)
     {
         if (node.Kind != ContentNodeKind.Object)
             throw new ContentFileException(file, $"an object entry must be a JSON object, not {node.Describe()}.", parentPath.Length > 0 ? parentPath : null, line: node.Line);
@@ -143,6 +174,8 @@ internal sealed class SceneFileBuilder
     {
         if (prefabChain.Contains(prefabPath))
             throw new ContentFileException(site.File, $"the prefab '{prefabPath}' contains itself ({string.Join(" -> ", prefabChain)} -> {prefabPath}).", site.ObjectPath, "prefab", line);
+        if (prefabChain.Count >= MaxPrefabDepth)
+            throw new ContentFileException(site.File, $"prefabs nest more than {MaxPrefabDepth} deep{Through()}; '{prefabPath}' is one too many.", site.ObjectPath, "prefab", line);
         if (!prefabNodes.TryGetValue(prefabPath, out var root))
         {
             var full = files.Resolve(prefabPath)

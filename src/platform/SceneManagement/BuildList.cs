@@ -29,7 +29,8 @@ public sealed class BuildList
     public static BuildList Read(string contentRoot)
     {
         var full = System.IO.Path.Combine(contentRoot, FileName);
-        if (!File.Exists(full)) return Empty;
+        // Only nothing at all is no build list; a folder or a pipe in its place is refused by the reader.
+        if (!System.IO.Path.Exists(full) && new FileInfo(full).LinkTarget is null) return Empty;
         // Named in full: a broken build list is met before anything else can say which content folder it is.
         var root = ContentReader.ReadFile(full, full, contentRoot);
         if (root.Kind != ContentNodeKind.Object || root["scenes"] is not { Kind: ContentNodeKind.Array } list)

@@ -30,6 +30,9 @@ public class GameSounds : SceneComponent
     /// <summary>Each bonus block sounds this much higher than the one before, so the slide climbs to its score.</summary>
     [DesignerSet] internal float bonusBlockPitchStep = 0.06f;
 
+    /// <summary>The content path of every sound this component plays, as the designer set them (empty: silent).</summary>
+    public IReadOnlyList<string> ClipPaths => [leapClip, landClip, pickupClip, hitClip, bonusBlockClip, bonusTapClip, successClip, failClip, buttonClip];
+
     readonly CompositeDisposable subscriptions = new();
     AudioService? audio;
     PlayerController? player;
@@ -45,7 +48,7 @@ public class GameSounds : SceneComponent
         audio = AudioService.Of(Engine);
         player = GetComponent<PlayerController>() ?? Engine.FindFirst<PlayerController>();
         // Loaded now, so that the first play of each needs no file read.
-        foreach (var clip in (string[])[leapClip, landClip, pickupClip, hitClip, bonusBlockClip, bonusTapClip, successClip, failClip, buttonClip])
+        foreach (var clip in ClipPaths)
             if (!string.IsNullOrEmpty(clip)) audio.Clip(clip);
         lastState = player?.CurrentState;
 
@@ -92,7 +95,8 @@ public class GameSounds : SceneComponent
             else if (state is FailState) Play(hitClip);
             lastState = state;
         }
-        else if (state is BonusRunState { IsReachedFinishPoint: true, IsBonusStarted: false } && PlayerInput.PointerWentDown)
+        // Every tap from the finish line to the bonus field answers, also those on the way to the run's start point.
+        else if (state is BonusRunState { IsBonusStarted: false } && PlayerInput.PointerWentDown)
         {
             Play(bonusTapClip);
         }

@@ -9,7 +9,7 @@ namespace Dorvath.Logging;
 public static class ConsoleLines
 {
     static readonly string[] headlines = ["CURRENT STATE", "Pelorin: ", "Sandbox: "];
-    static readonly string[] hostLines = ["Screenshot written", "Running headless", "No sound device", "Sound on", "Sound off"];
+    static readonly string[] hostLines = ["Screenshot written", "Running headless", "No sound device", "Sound on", "Sound off", "Quitting on"];
 
     /// <summary>Whether the console shows the info line without --verbose.</summary>
     public static bool ShownByDefault(ReadOnlySpan<char> message) => StartsWithAny(message, headlines) || StartsWithAny(message, hostLines);

@@ -18,7 +18,6 @@ public class RightRunState(PlayerController player, Rigidbody? rgd, AnimControll
         debug.Log("CURRENT STATE <color=red> Entered RightRunState</color>");
         playerAnim?.RightRunAnim();
         currentPlayer.Transform.TweenRotate(new Vector3(0f, 0f, -currentPlayer.SideRunRotation), 2f);
-        currentRigidBody?.AddForce(Vector3.UnitX * currentPlayer.SideJumpSpeed, ForceMode.Force);
     }
 
     public override void Exit() => base.Exit();

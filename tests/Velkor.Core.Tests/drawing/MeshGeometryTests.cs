@@ -36,14 +36,19 @@ public class MeshGeometryTests
         Assert.Equal(36 * expected.Length, triangles.Count);
     }
 
-    [Fact]
-    public void A_box_is_a_thin_slab_left_of_its_segment_with_a_jittered_front()
+    /// <summary>A segment and the corner 0.1 to its left at its start; off the origin and slanted, so no sign hides.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 2f, 0f, 0f, 0.1f)]
+    [InlineData(1f, 2f, 3f, 4f, 1f - 0.0707107f, 2f + 0.0707107f)]
+    [InlineData(1f, 2f, -2f, -1f, 1f + 0.0707107f, 2f - 0.0707107f)] // heading down to the left, its left is down to the right
+    public void A_box_is_a_thin_slab_left_of_its_segment_with_a_jittered_front(float ax, float ay, float bx, float by, float sx, float sy)
     {
-        var (v, t) = Build(new(0, 0), new(2, 0));
-        Vector2[] expectedXY = [new(0, 0), new(0, 0.1f), new(2, 0.1f), new(2, 0)];
+        Vector2 a = new(ax, ay), b = new(bx, by), s = new(sx, sy);
+        var (v, t) = Build(a, b);
+        Vector2[] expectedXY = [a, s, s + (b - a), b];
         for (var i = 0; i < 8; i++)
         {
-            Assert.Equal(expectedXY[i % 4], new Vector2(v[i].X, v[i].Y));
+            Near(expectedXY[i % 4], new Vector2(v[i].X, v[i].Y));
             if (i < 4) Assert.InRange(v[i].Z, 0.95f, 1.0f);
             else Assert.Equal(0.75f, v[i].Z);
         }

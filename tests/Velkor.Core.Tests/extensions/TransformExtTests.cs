@@ -83,8 +83,9 @@ public class TransformExtTests
         t.LookAtY(new Vector3(5, 100, 0));
         Near(Vector3.UnitX, t.Forward);
 
-        t.Position = new Vector3(0, 1, 0);
-        t.LookAtY(new Vector3(0, -50, 1));
+        // Off the origin, so the direction is the target less the position.
+        t.Position = new Vector3(3, 1, 2);
+        t.LookAtY(new Vector3(3, -50, 3));
         Near(Vector3.Normalize(new Vector3(0, 1, 1)), t.Forward);
 
         // Straight above the target at height 0: no direction, no turn.

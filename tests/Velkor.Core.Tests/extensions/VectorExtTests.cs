@@ -53,19 +53,20 @@ public class VectorExtTests
     [Fact]
     public void Random_points_lie_on_the_narrowed_segment()
     {
-        var min = new Vector3(0, 0, 0);
-        var max = new Vector3(10, 20, -40);
+        // Off the origin, so a point measured from the wrong end shows.
+        var min = new Vector3(1, -2, 4);
+        var max = new Vector3(11, 18, -36);
         for (var i = 0; i < 200; i++)
         {
             var p = VelVector3Util.GetRandomVector3Between(min, max);
-            var t = p.X / 10f;
+            var t = (p.X - 1f) / 10f;
             Assert.InRange(t, 0f, 1f);
-            Assert.Equal(20f * t, p.Y, 3);
-            Assert.Equal(-40f * t, p.Z, 3);
+            Assert.Equal(-2f + 20f * t, p.Y, 3);
+            Assert.Equal(4f - 40f * t, p.Z, 3);
 
             var narrowed = VelVector3Util.GetRandomVector3Between(min, max, 0.25f, 0.5f);
-            Assert.InRange(narrowed.X, 2.5f, 5f);
-            Assert.Equal(narrowed.X * 2f, narrowed.Y, 3);
+            Assert.InRange(narrowed.X, 3.5f, 6f);
+            Assert.Equal(-2f + (narrowed.X - 1f) * 2f, narrowed.Y, 3);
         }
     }
 }

@@ -110,12 +110,17 @@ public class RawSwipeDetectorTests
         var source = new PointerOnly();
         using var input = new InputFixture(source);
         var rec = new Recorder(new SceneObject("Raw").AddComponent<VelSwipeDetector>());
-        foreach (var f in new[] { (origin, true), (origin + new Vector2(10, 0), true), (origin + new Vector2(30, 0), true), (origin + new Vector2(30, 0), false) })
+        // Idle frames first, so the press is not at time zero and durations are measured from it.
+        foreach (var f in new[] { (origin, false), (origin, false), (origin, true), (origin + new Vector2(10, 0), true), (origin + new Vector2(30, 0), true), (origin + new Vector2(30, 0), false) })
             source.Frames.Enqueue(f);
-        input.Host.Step(5);
+        input.Host.Step(7);
 
+        var dt = input.Host.FrameTime;
         Assert.Equal([origin], rec.Started);
         Assert.Equal([0f, -10f, -30f], rec.Updates.Select(u => u.Delta.X));
-        Assert.Equal(new Vector2(-30, 0), Assert.Single(rec.Swipes).Delta);
+        Assert.Equal([0f, dt, 2 * dt], rec.Updates.Select(u => u.Duration), (a, b) => MathF.Abs(a - b) < 1e-4f);
+        var swipe = Assert.Single(rec.Swipes);
+        Assert.Equal(new Vector2(-30, 0), swipe.Delta);
+        Assert.Equal(3 * dt, swipe.Duration, 4);
     }
 }

@@ -73,9 +73,17 @@ sealed class TutorialFixture : IDisposable
         Input.Host.Step();
     }
 
-    /// <summary>A step on one of the three targets, found by id, with its anchors beside it.</summary>
-    public VelTutorialItemDefinition Step(string id, bool enabled = true, bool auto = true) =>
-        new(id: id, isEnabled: enabled, isAutoHandled: auto, target: Target(id), pnlInfoPoint: Points[id], indicatorPoint: Points[id]);
+    /// <summary>
+    /// A step on one of the three targets, found by id, with its anchors beside it, authored as a designer does:
+    /// the switches not given keep their defaults.
+    /// </summary>
+    public VelTutorialItemDefinition Step(string id, bool? enabled = null, bool? auto = null)
+    {
+        var step = new VelTutorialItemDefinition().Set("id", id).Set("target", Target(id)).Set("pnlInfoPoint", Points[id]).Set("indicatorPoint", Points[id]);
+        if (enabled is { } e) step.Set("isEnabled", e);
+        if (auto is { } a) step.Set("isAutoHandled", a);
+        return step;
+    }
 
     public RectTransform Target(string id) => Items[id].SceneObject.GetComponent<RectTransform>()!;
 

@@ -7,6 +7,7 @@ public class ClampAngleTests
     [Theory]
     [InlineData(-20f, -30f, 60f, 340f)]
     [InlineData(200f, -30f, 60f, 330f)]
+    [InlineData(180f, -30f, 60f, 60f)] // half a turn is still on the upper side
     [InlineData(300f, -30f, 60f, 330f)]
     [InlineData(345f, -30f, 60f, 345f)]
     [InlineData(45f, -30f, 60f, 45f)]

@@ -21,32 +21,33 @@ public class SteerControllerTests
         VhcSteerController GetComponent() => SceneObject.GetComponent<VhcSteerController>()!;
     }
 
-    static (InputFixture Input, VhcSteerController Steer, Driver Driver) Build(VhcSteerMode mode, bool rotatable, float speed = 5f, float rotate = 90f)
+    /// <summary>A steered object; a null <paramref name="rotatable"/> leaves the designer's default.</summary>
+    static (InputFixture Input, VhcSteerController Steer, Driver Driver) Build(VhcSteerMode mode, bool? rotatable, float speed = 5f, float rotate = 90f)
     {
         var input = new InputFixture();
         var obj = new SceneObject("Steered");
         var steer = obj.AddComponent<VhcSteerController>();
         steer.SteerMode = mode;
-        steer.IsRotatable = rotatable;
+        if (rotatable is { } set) steer.IsRotatable = set;
         steer.CurrentSpeed = speed;
         steer.RotateSpeed = rotate;
         return (input, steer, obj.AddComponent<Driver>());
     }
 
     [Fact]
-    public void Horizontal_rotatable_turns_then_advances_along_the_new_facing()
+    public void Horizontal_rotatable_by_default_turns_in_step_with_the_value_then_advances_along_the_new_facing()
     {
-        var (input, steer, driver) = Build(VhcSteerMode.Horizontal, rotatable: true);
+        var (input, steer, driver) = Build(VhcSteerMode.Horizontal, rotatable: null);
         using var _ = input;
-        driver.H = 1f;
+        driver.H = 0.5f; // half a push turns at half the speed
         var dt = input.Host.FrameTime;
 
         input.Host.Step();
-        Assert.Equal(90f * dt, steer.Transform.EulerAngles.Y, 3);
+        Assert.Equal(45f * dt, steer.Transform.EulerAngles.Y, 3);
         Near(steer.Transform.Forward * (5f * dt), steer.Transform.Position, 1e-3f);
 
         input.Host.Step(59);
-        Assert.Equal(90f, steer.Transform.EulerAngles.Y, 2);
+        Assert.Equal(45f, steer.Transform.EulerAngles.Y, 2);
         Assert.True(steer.Transform.Position.X > 0f, "a right turn bends the path to +x");
     }
 

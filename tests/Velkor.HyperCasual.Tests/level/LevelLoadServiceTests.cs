@@ -3,24 +3,27 @@ namespace Velkor.HyperCasual.Tests.Level;
 
 public class LevelLoadServiceTests
 {
-    /// <summary>A content folder whose build holds an empty scene per name, the first carrying the load service.</summary>
-    static string Content(bool skipTutorials, params string[] names)
+    /// <summary>
+    /// A content folder whose build holds an empty scene per name, the first carrying the load service; a null
+    /// <paramref name="skipTutorials"/> leaves the designer's field to its default.
+    /// </summary>
+    static string Content(bool? skipTutorials, params string[] names)
     {
         var root = Path.Combine(Path.GetTempPath(), "velkor-levels-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         File.WriteAllText(Path.Combine(root, "build.json"),
             "{ \"scenes\": [" + string.Join(", ", names.Select(n => $"\"scenes/{n}.json\"")) + "] }");
         foreach (var n in names) File.WriteAllText(Path.Combine(root, "scenes", n + ".json"), $$"""{ "objects": [ { "name": "{{n}} ground" } ] }""");
-        var skip = skipTutorials ? "true" : "false";
+        var skip = skipTutorials is { } set ? $$"""{ "willSkipTutorialLevelsTheNextTime": {{(set ? "true" : "false")}} }""" : "{}";
         File.WriteAllText(Path.Combine(root, "scenes", names[0] + ".json"), $$"""
             { "objects": [ { "name": "Services", "components": [
-              { "type": "Velkor.HyperCasual.Level.VhcLevelLoadService", "fields": { "willSkipTutorialLevelsTheNextTime": {{skip}} } },
+              { "type": "Velkor.HyperCasual.Level.VhcLevelLoadService", "fields": {{skip}} },
               { "type": "Velkor.HyperCasual.Level.Events.Listener.VhcLevelEndEventsListener" } ] } ] }
             """);
         return root;
     }
 
-    static FlowHost Booted(string stored, bool skipTutorials, params string[] names)
+    static FlowHost Booted(string stored, bool? skipTutorials, params string[] names)
     {
         var flow = new FlowHost(Content(skipTutorials, names), storedLevel: stored);
         flow.Boot();
@@ -59,12 +62,13 @@ public class LevelLoadServiceTests
     [InlineData(1, 1, true, 2, 2, "Level2")]
     [InlineData(2, 2, true, 1, 3, "Level1")] // wraps, and the tutorial is passed over from the second pass on
     [InlineData(2, 2, false, 0, 3, "TutorialLevel0")]
+    [InlineData(2, 2, null, 1, 3, "Level1")] // a designer who sets nothing gets the skipping
     [InlineData(2, 1, true, 0, 2, "TutorialLevel0")] // still the first pass
     [InlineData(7, 4, true, 1, 5, "Level1")] // a stored index the build lacks wraps to the front
     [InlineData(1, int.MaxValue, true, 2, int.MaxValue, "Level2")] // the shown number stays at its largest
     [InlineData(int.MaxValue, 3, true, 1, 4, "Level1")]
     public void Advancing_moves_on_wraps_skips_tutorials_on_later_passes_saves_and_loads(
-        int current, int fake, bool skip, int nextCurrent, int nextFake, string loaded)
+        int current, int fake, bool? skip, int nextCurrent, int nextFake, string loaded)
     {
         using var flow = Booted(Record(current, fake), skip, "Boot", "TutorialLevel0", "Level1", "Level2");
         flow.Service.LoadNextLevel();

@@ -24,6 +24,7 @@ public class LevelNumberViewTests
     [InlineData("""{"CurrentLevelIndex":0,"FakeLevelIndex":4}""", "Stage {0}!", "Stage 5!")]
     [InlineData("""{"CurrentLevelIndex":0,"FakeLevelIndex":4}""", "Bonus", "Bonus")]
     [InlineData("not json", null, "Level 1")]
+    [InlineData("""{"CurrentLevelIndex":3,"FakeLevelIndex":2147483647}""", null, "Level 2147483648")]
     public void The_label_shows_the_stored_displayed_level_in_its_format(string? stored, string? format, string text)
     {
         using var flow = new FlowHost(storedLevel: stored);

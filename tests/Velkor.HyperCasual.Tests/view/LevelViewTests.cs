@@ -91,7 +91,10 @@ public class LevelViewTests
         flow.Host.StepSeconds(0.3);
         Assert.False(view.SceneObject.ActiveSelf);
         Assert.Equal("OnLoadNext", flow.Events[^1]);
-        flow.Host.StepSeconds(1.5);
+        // The second success's own delay of 2 s, not the default 0.75 s, brings the screen back.
+        flow.Host.StepSeconds(1.2);
+        Assert.False(view.SceneObject.ActiveSelf);
+        flow.Host.StepSeconds(0.3);
         Assert.True(view.SceneObject.ActiveSelf);
     }
 
@@ -126,10 +129,14 @@ public class LevelViewTests
         flow.Host.Step();
         var before = VelMessageBus.SubscriberCount<VhcLevelEvents.OnSuccess>();
 
-        next.OnClick.Invoke();
-        restart.OnClick.Invoke();
+        // Each button hides the screen on its own: it is shown again before the second.
+        foreach (var button in new[] { next, restart })
+        {
+            fail.Show();
+            button.OnClick.Invoke();
+            Assert.False(fail.CanvasGroup.Interactable);
+        }
         Assert.Equal(["OnLoadNext", "OnRestart"], flow.Events);
-        Assert.False(fail.CanvasGroup.Interactable);
 
         bare.Destroy();
         fail.Destroy();

@@ -129,6 +129,28 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Parameters_set_before_the_controller_arrives_hold_when_it_does()
+    {
+        var (host, animator) = Runner();
+        using var _ = host;
+        var controller = animator.Controller;
+        animator.Controller = null;
+        animator.SetBool("Left", true);
+        animator.SetInteger("Lane", 1);
+        animator.SetInteger("Lane", 2);
+        animator.SetBool("Flying", true);
+        Assert.Empty(host.Log.Messages(Logging.LogLevel.Warning));
+
+        animator.Controller = controller;
+
+        Assert.Equal((true, 2), (animator.GetBool("Left"), animator.GetInteger("Lane")));
+        // What the controller lacks is warned of once it is known to lack it.
+        Assert.Contains("has no parameter 'Flying'", Assert.Single(host.Log.Messages(Logging.LogLevel.Warning)));
+        host.Step();
+        Assert.Equal("LeftState", animator.GetCurrentState(0).Name);
+    }
+
+    [Fact]
     public void Unknown_or_mistyped_parameters_warn_and_change_nothing()
     {
         var (host, animator) = Runner();

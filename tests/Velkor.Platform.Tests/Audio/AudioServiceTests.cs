@@ -120,7 +120,7 @@ public class AudioServiceTests
         try
         {
             Directory.CreateDirectory(Path.Combine(root, "audio"));
-            File.WriteAllBytes(Path.Combine(root, "audio", "ok.wav"), WaveFile.Encode(11025, 1, [5, 6, 7]));
+            File.WriteAllBytes(Path.Combine(root, "audio", "ok.wav"), WaveFile.Encode(WaveFile.ClipRate, 1, [5, 6, 7]));
             File.WriteAllText(Path.Combine(root, "audio", "bad.wav"), "not a sound");
             File.CreateSymbolicLink(Path.Combine(root, "audio", "zero.wav"), "/dev/zero");
             using var rig = Make(root);

@@ -41,7 +41,8 @@ public class HttpServiceTests
         server.Answer("/text", 200, "text/plain; charset=utf-8", Encoding.UTF8.GetBytes("zażółć 😀"));
         server.Answer("/latin", 200, "text/plain; charset=iso-8859-1", [0x63, 0x61, 0x66, 0xE9]);
         server.Answer("/image", 200, "image/bmp", TestServer.Bmp(3, 2, (x, y) => ((byte)(x * 100), (byte)(y * 200), 7)));
-        var (host, http) = Host();
+        // No timeout is tested here: on a machine busy with window tests the first request alone can take 1.5 s.
+        var (host, http) = Host(new HttpSettings { Timeout = TimeSpan.FromSeconds(10), MaxResponseBytes = Cap, MaxImageDimension = 512 });
         using var _ = host;
         var main = Environment.CurrentManagedThreadId;
 

@@ -55,4 +55,16 @@ public class ImageDecodingTests
             Assert.Equal(new byte[] { 0x10, 0x20, 0x30, 0xFF }, image.Rgba);
         }
     }
+
+    [Fact]
+    public void A_bmp_decodes_to_the_same_pixels_stored_bottom_up_or_top_down()
+    {
+        static (byte, byte, byte) Pixel(int x, int y) => ((byte)(x * 100), (byte)(y * 200), 7);
+        var bottomUp = ImageDecoding.Decode(TestServer.Bmp(3, 2, Pixel), 4096);
+        var topDown = ImageDecoding.Decode(TestServer.Bmp(3, 2, Pixel, topDown: true), 4096);
+        Assert.Equal((3, 2), (topDown.Width, topDown.Height));
+        Assert.Equal(bottomUp.Rgba, topDown.Rgba);
+        // The top-left pixel comes first.
+        Assert.Equal(new byte[] { 0, 0, 7, 255 }, topDown.Rgba[..4]);
+    }
 }

@@ -102,8 +102,8 @@ sealed class TestServer : IDisposable
         listener.Stop();
     }
 
-    /// <summary>An uncompressed 24-bit BMP, bottom-up rows, of the given pixels (rows top to bottom, RGB).</summary>
-    public static byte[] Bmp(int width, int height, Func<int, int, (byte R, byte G, byte B)> pixel, int? claimedWidth = null)
+    /// <summary>An uncompressed 24-bit BMP of the given pixels (rows top to bottom, RGB), stored bottom-up unless <paramref name="topDown"/>.</summary>
+    public static byte[] Bmp(int width, int height, Func<int, int, (byte R, byte G, byte B)> pixel, int? claimedWidth = null, bool topDown = false)
     {
         var row = (width * 3 + 3) & ~3;
         var data = new byte[54 + row * height];
@@ -114,7 +114,7 @@ sealed class TestServer : IDisposable
         Put(10, 54);
         Put(14, 40);
         Put(18, claimedWidth ?? width);
-        Put(22, height);
+        Put(22, topDown ? -height : height);
         data[26] = 1;
         data[28] = 24;
         Put(34, row * height);
@@ -122,7 +122,7 @@ sealed class TestServer : IDisposable
             for (var x = 0; x < width; x++)
             {
                 var (r, g, b) = pixel(x, y);
-                var at = 54 + (height - 1 - y) * row + x * 3;
+                var at = 54 + (topDown ? y : height - 1 - y) * row + x * 3;
                 (data[at], data[at + 1], data[at + 2]) = (b, g, r);
             }
         return data;

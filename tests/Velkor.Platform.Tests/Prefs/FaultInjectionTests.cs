@@ -75,6 +75,22 @@ public class FaultInjectionTests
         using (again) Assert.Equal(expected + 1, reloaded.GetInt("counter"));
     }
 
+    [Fact]
+    public void A_file_the_system_will_not_open_at_start_is_never_saved_over()
+    {
+        Needs.NoProblem(straceProblem.Value);
+        using var dir = new TempDir();
+        SavesCleanly(dir.Path);
+        var before = File.ReadAllBytes(dir.PrefsFile);
+
+        // Permission denied on every open of the file itself, as for a file of another user; its temporary file opens.
+        var (code, output, errors) = Child(dir.Path, ["-f", "-o", "/dev/null", "-P", dir.PrefsFile, "-e", "inject=openat,open:error=EACCES:when=1+"]);
+        Assert.True(code == 1 && output == "failed", $"the child reported '{output}' ({code}): {errors}");
+        Assert.Contains("cannot be read", errors, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(dir.PrefsFile));
+        Assert.Empty(dir.Damaged());
+    }
+
     static void SavesCleanly(string directory)
     {
         var (code, output, errors) = Child(directory);

@@ -1,5 +1,6 @@
 using System.Text;
 using CsCheck;
+using Velkor.Platform.Hosting;
 using Velkor.Platform.Logging;
 using Velkor.Platform.Prefs;
 
@@ -151,6 +152,81 @@ public class PreferenceStoreTests
         host.Step();
         Assert.False(store.IsDirty);
         Assert.Contains("\"b\"", File.ReadAllText(dir.PrefsFile));
+    }
+
+    [Fact]
+    public void The_first_save_makes_the_folder_and_DeleteAll_empties_the_store_for_good()
+    {
+        using var dir = new TempDir();
+        var first = Path.Combine(dir.Path, "new", "config");
+        using (var host = new HeadlessHost())
+        {
+            var store = host.Engine.AddSystem(new PreferenceStore(first));
+            Assert.False(System.IO.Directory.Exists(first));
+            store.SetInt("a", 1);
+            store.SetString("b", "two");
+            host.Step();
+            Assert.False(store.IsDirty);
+
+            store.DeleteAll();
+            Assert.Equal(0, store.Count);
+            host.Step();
+        }
+        using (var again = new HeadlessHost())
+        {
+            var reopened = again.Engine.AddSystem(new PreferenceStore(first));
+            Assert.Equal((0, 0), (reopened.Count, again.Log.Entries.Count));
+            reopened.DeleteAll(); // already empty: nothing to save
+            Assert.False(reopened.IsDirty);
+        }
+    }
+
+    /// <summary>A folder whose path leaves no room for the longer name of a kept-aside copy of its file.</summary>
+    static string FolderWithoutRoomForKeptAsideNames(string under)
+    {
+        // The file's path stays within the system's limit of 4095 bytes, with room for the save's temporary name;
+        // the kept-aside name, 29 bytes longer, does not.
+        var path = under;
+        while (path.Length + 1 + PreferenceStore.FileName.Length < 4080)
+            path = Path.Combine(path, new string('d', Math.Min(200, 4080 - path.Length - 2 - PreferenceStore.FileName.Length)));
+        System.IO.Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>
+    /// Files the store could not read, or could not move aside when damaged: saving over them would lose what they
+    /// hold, so whatever the store is asked to save, they are still there afterwards, in place or kept aside.
+    /// </summary>
+    [Theory]
+    [InlineData("a loop of links")]
+    [InlineData("damaged, with no room for the kept-aside name")]
+    [InlineData("one bad entry, with no room for the kept-aside name")]
+    [InlineData("damaged, with every kept-aside name taken")]
+    public void A_file_that_could_not_be_read_or_kept_aside_is_never_overwritten(string kind)
+    {
+        using var temp = new TempDir();
+        var folder = kind.Contains("no room") ? FolderWithoutRoomForKeptAsideNames(temp.Path) : temp.Path;
+        var file = Path.Combine(folder, PreferenceStore.FileName);
+        if (kind.StartsWith("a loop")) File.CreateSymbolicLink(file, PreferenceStore.FileName);
+        else File.WriteAllText(file, kind.StartsWith("one bad") ? """{"format":1,"entries":{"n":{"int":3},"bad":{"int":"x"}}}""" : "{ half a fi");
+        static string Held(string f) => new FileInfo(f).LinkTarget is { } to ? "a link to " + to : File.ReadAllText(f);
+        var before = Held(file);
+        var now = new DateTime(2026, 3, 4, 5, 6, 7, 890, DateTimeKind.Utc);
+        if (kind.Contains("every"))
+            for (var n = 0; n < 1000; n++) File.WriteAllText($"{file}.damaged-20260304T050607.890Z{(n == 0 ? "" : $"-{n}")}", "an earlier one");
+
+        using (var host = new HeadlessHost())
+        {
+            var store = host.Engine.AddSystem(new PreferenceStore(folder) { WallClock = () => now });
+            Assert.Contains(host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(file));
+            store.SetInt("fresh", 1);
+            host.Step();
+            store.Save();
+            host.Quit();
+        }
+
+        var names = System.IO.Directory.GetFiles(folder, PreferenceStore.FileName + "*").Where(f => !f.EndsWith(".tmp"));
+        Assert.True(names.Any(f => Held(f) == before), $"{kind}: what the file held is gone");
     }
 
     public static TheoryData<string, byte[]> DamagedFiles()

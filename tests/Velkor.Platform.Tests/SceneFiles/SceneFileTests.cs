@@ -145,6 +145,38 @@ public class SceneFileTests
         Assert.Null(host.Engine.FindFirst<SceneComponent>(includeInactive: true));
     }
 
+    /// <summary>Prefab chains and object nesting deep enough to overflow the builder's stack are refused, naming the chain.</summary>
+    [Theory]
+    [InlineData(10_000, 1, "prefabs nest more than 32 deep (through the prefabs prefabs/D0.json -> prefabs/D1.json -> prefabs/D2.json -> ... (26 more) -> prefabs/D29.json")]
+    [InlineData(32, 1, null)]
+    [InlineData(3, 60, "objects nest more than 128 deep (through the prefabs prefabs/D0.json -> prefabs/D1.json -> prefabs/D2.json)")]
+    public void Nesting_beyond_the_caps_is_refused_and_within_them_loads(int prefabs, int levelsEach, string? problem)
+    {
+        // Each prefab holds a column of levelsEach objects, the last of which places the next prefab.
+        static string Column(int levels, string? next)
+        {
+            var inner = next is null ? """{ "name": "L" }""" : $$"""{ "name": "L", "prefab": "{{next}}" }""";
+            for (var i = 1; i < levels; i++) inner = $$"""{ "name": "L", "children": [ {{inner}} ] }""";
+            return $$"""{ "objects": [ {{inner}} ] }""";
+        }
+        var files = Enumerable.Range(0, prefabs)
+            .Select(i => ($"prefabs/D{i}.json", Column(levelsEach, i + 1 < prefabs ? $"prefabs/D{i + 1}.json" : null)))
+            .Append(("scenes/Deep.json", """{ "objects": [ { "prefab": "prefabs/D0.json", "name": "P" } ] }"""));
+        var (host, scenes) = SceneFixtures.Host(SceneFixtures.TempContent([.. files]));
+        using var _ = host;
+
+        var scene = scenes.LoadSceneFile("scenes/Deep.json");
+
+        if (problem is null)
+        {
+            Assert.NotNull(scene);
+            Assert.DoesNotContain(host.Log.Entries, e => e.Level == LogLevel.Error);
+            return;
+        }
+        Assert.Null(scene);
+        Assert.Contains(problem, Assert.Single(host.Log.Entries, e => e.Level == LogLevel.Error).Message);
+    }
+
     [Fact]
     public void A_file_that_fails_late_leaves_no_object_and_runs_no_hook()
     {

@@ -23,13 +23,14 @@ sealed class BootedGame : IDisposable
 
     /// <param name="journal">Whether to keep the level events (off where a test counts the game's own allocations).</param>
     /// <param name="storedLevel">A level record to find in prefs.json at start, as JSON text.</param>
-    public BootedGame(AutoplayStrategy strategy, bool journal = true, string? storedLevel = null)
-        : this(engine => new AutoPlayer(engine, strategy), journal, storedLevel)
+    /// <param name="openLevel">A level to open on demand instead of the stored one.</param>
+    public BootedGame(AutoplayStrategy strategy, bool journal = true, string? storedLevel = null, int? openLevel = null)
+        : this(engine => new AutoPlayer(engine, strategy), journal, storedLevel, openLevel)
     {
     }
 
     /// <summary>The game played by the input source that <paramref name="player"/> makes for its engine.</summary>
-    public BootedGame(Func<Engine, IInputSource> player, bool journal = true, string? storedLevel = null)
+    public BootedGame(Func<Engine, IInputSource> player, bool journal = true, string? storedLevel = null, int? openLevel = null)
     {
         if (storedLevel is not null)
         {
@@ -38,6 +39,7 @@ sealed class BootedGame : IDisposable
                 """{"format":1,"entries":{"LevelInfo":{"string":""" + JsonSerializer.Serialize(storedLevel) + "}}}");
         }
         game = new BotGame(player, storedDirectory);
+        if (openLevel is { } level) LevelOnDemandInfoService.Use(level);
         if (journal)
         {
             Journal<VhcLevelEvents.OnLoad>(e => $"load {e.LevelScene?.Name}");

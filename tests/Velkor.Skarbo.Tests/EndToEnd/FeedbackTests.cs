@@ -48,9 +48,10 @@ public class FeedbackTests(ITestOutputHelper output)
         Assert.InRange(seconds, 0.3f, 1.2f);
 
         var asked = Requests(game.Engine);
-        Assert.Contains(asked, r => r.Clip == "audio/hit.wav" && r.Frame == hitFrame);
-        Assert.Contains(asked, r => r.Clip == "audio/fail.wav" && r.Frame > hitFrame);
-        Assert.Equal(1, asked.Count(r => r.Clip == "audio/hit.wav"));
+        var sounds = game.Engine.FindFirst<GameSounds>()!;
+        Assert.Contains(asked, r => r.Clip == sounds.hitClip && r.Frame == hitFrame);
+        Assert.Contains(asked, r => r.Clip == sounds.failClip && r.Frame > hitFrame);
+        Assert.Equal(1, asked.Count(r => r.Clip == sounds.hitClip));
         Assert.Empty(game.Lines(LogLevel.Error));
     }
 
@@ -81,26 +82,28 @@ public class FeedbackTests(ITestOutputHelper output)
         var asked = Requests(game.Engine);
         var byClip = asked.GroupBy(r => r.Clip).ToDictionary(g => g.Key, g => g.ToArray());
         output.WriteLine(string.Join(", ", byClip.Select(kv => $"{kv.Key} x{kv.Value.Length}")));
+        // The clips the player prefab names, whatever files a designer set there.
+        var sounds = game.Engine.FindFirst<GameSounds>()!;
 
         // The start leap and the dodges, each landing, each coin, the taps of the bonus run, its ten blocks, the win.
         var leaps = game.Lines(LogLevel.Info).Count(l => l.Contains("Entered RightRunState", StringComparison.Ordinal) || l.Contains("Entered LeftRunState", StringComparison.Ordinal));
-        Assert.Equal(leaps, byClip["audio/leap.wav"].Length);
-        Assert.InRange(byClip["audio/land.wav"].Length, leaps - 1, leaps);
-        Assert.Equal(game.Engine.FindFirst<GameManager>()!.CurrentScore, byClip["audio/pickup.wav"].Length);
-        Assert.True(byClip["audio/bonus-tap.wav"].Length > 10);
-        var blocks = byClip["audio/bonus-block.wav"];
+        Assert.Equal(leaps, byClip[sounds.leapClip].Length);
+        Assert.InRange(byClip[sounds.landClip].Length, leaps - 1, leaps);
+        Assert.Equal(game.Engine.FindFirst<GameManager>()!.CurrentScore, byClip[sounds.pickupClip].Length);
+        Assert.True(byClip[sounds.bonusTapClip].Length > 10);
+        var blocks = byClip[sounds.bonusBlockClip];
         Assert.Equal(10, blocks.Length);
         Assert.Equal(blocks.Select(b => b.Pitch).Order(), blocks.Select(b => b.Pitch));
-        Assert.Single(byClip["audio/success.wav"]);
-        Assert.DoesNotContain("audio/hit.wav", byClip.Keys);
-        Assert.DoesNotContain("audio/fail.wav", byClip.Keys);
+        Assert.Single(byClip[sounds.successClip]);
+        Assert.DoesNotContain(sounds.hitClip, byClip.Keys);
+        Assert.DoesNotContain(sounds.failClip, byClip.Keys);
         Assert.All(asked, r => Assert.Equal(AudioRequestKind.OneShot, r.Kind));
 
         Assert.Empty(game.Lines(LogLevel.Error));
 
         // The bot presses the success screen's next button: one click, one button sound.
         game.RunUntil(() => game.Events[^1].Event == "load Level1", 600, "the next level");
-        Assert.Single(Requests(game.Engine), r => r.Clip == "audio/button.wav");
+        Assert.Single(Requests(game.Engine), r => r.Clip == sounds.buttonClip);
     }
 
     [Fact]
@@ -149,6 +152,36 @@ public class FeedbackTests(ITestOutputHelper output)
 
     static PassedArch? FirstPassed(Engine engine) =>
         engine.FindAll<DisableObjectAfterPassed>().Where(a => a.IsPassed).Select(a => new PassedArch(a, a.GetComponent<MeshRenderer>()!)).FirstOrDefault();
+
+    /// <summary>The win bot, and one quick tap of its own while the runner is carried from the finish line to the tapping run.</summary>
+    sealed class TapOnTheWay(Engine engine) : Velkor.Platform.Input.IInputSource
+    {
+        readonly AutoPlayer bot = new(engine, AutoplayStrategy.Win);
+
+        public long TappedAt { get; private set; } = -1;
+
+        public void ReadFrame(Velkor.Platform.Input.InputSnapshot snapshot)
+        {
+            if (TappedAt < 0 && engine.FindFirst<PlayerController>() is { CurrentState: BonusRunState { IsReachedFinishPoint: false } })
+            {
+                TappedAt = engine.Clock.FrameCount;
+                snapshot.PrimaryPressed = snapshot.PrimaryReleased = true;
+                return;
+            }
+            bot.ReadFrame(snapshot);
+        }
+    }
+
+    [Fact]
+    public void A_tap_on_the_way_from_the_finish_line_to_the_bonus_run_sounds_like_the_taps_of_the_run()
+    {
+        TapOnTheWay? tapper = null;
+        using var game = new BootedGame(engine => tapper = new TapOnTheWay(engine));
+        game.RunUntil(() => tapper!.TappedAt >= 0, 3_000, "the way to the bonus run");
+        game.Host.Step();
+        var sounds = game.Engine.FindFirst<GameSounds>()!;
+        Assert.Contains(Requests(game.Engine), r => r.Clip == sounds.bonusTapClip && r.Frame == tapper!.TappedAt);
+    }
 
     static AudioRequest[] Requests(Engine engine) => AudioService.Of(engine).RecentRequests();
 

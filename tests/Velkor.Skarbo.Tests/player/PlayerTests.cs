@@ -54,6 +54,39 @@ public class PlayerTests
     }
 
     [Fact]
+    public void A_leap_to_either_wall_moves_at_the_leap_speed_from_its_first_step_and_takes_as_long()
+    {
+        using var world = new GameWorld();
+        world.Corridor();
+        var player = world.Player(new Vector3(-1.5f, 0f, 0f));
+        world.Step();
+        VelMessageBus.Publish(new VhcLevelEvents.OnStart());
+        Assert.True(world.StepUntil(() => Landed(player), 120));
+
+        // Left, then right: one physics step a frame, each moving 200 × 0.02 m/s for 0.02 s until the wall.
+        var leaps = new List<(float FirstStep, int Frames)>();
+        for (var leap = 0; leap < 2; leap++)
+        {
+            world.Step(3);
+            world.Tap();
+            world.Step();
+            var from = player.Transform.Position.X;
+            world.Step();
+            var first = player.Transform.Position.X - from;
+            var frames = 1;
+            while (!Landed(player) && frames < 200)
+            {
+                world.Step();
+                frames++;
+            }
+            leaps.Add((first, frames));
+        }
+        Assert.Equal(-0.08f, leaps[0].FirstStep, 3);
+        Assert.Equal(0.08f, leaps[1].FirstStep, 3);
+        Assert.Equal(leaps[0].Frames, leaps[1].Frames);
+    }
+
+    [Fact]
     public void The_level_start_while_on_the_right_wall_only_enables_control()
     {
         using var world = new GameWorld();

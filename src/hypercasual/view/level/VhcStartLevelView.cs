@@ -4,7 +4,7 @@ using PlatformInput = Velkor.Platform.Input.InputSystem;
 namespace Velkor.HyperCasual.Presentation.View.Level;
 
 /// <summary>
-/// A start screen that starts the level when the primary pointer is held anywhere (a finger counts). One start per
+/// A start screen that starts the level when the primary pointer is pressed or held anywhere (a finger counts). One start per
 /// activation: hiding deactivates it, and the next show clears the flag.
 /// </summary>
 public class VhcStartLevelView : VhcStartLevelViewBase
@@ -15,7 +15,9 @@ public class VhcStartLevelView : VhcStartLevelViewBase
 
     protected override void OnFrame()
     {
-        if (!IsInvokedStartLevel && PlatformInput.Of(Engine).PointerHeld) StartLevel();
+        // Went down as well as held: a press released before the frame ends is a tap too.
+        var input = PlatformInput.Of(Engine);
+        if (!IsInvokedStartLevel && (input.PointerHeld || input.PointerWentDown)) StartLevel();
     }
 
     public override void StartLevel()

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text.Json;
 using Velkor.Platform;
+using Velkor.Platform.IO;
 using Velkor.Platform.Prefs;
 
 namespace Pelorin;
@@ -87,7 +88,8 @@ public static class PelorinAnalytics
         if (file is not null && string.Equals(filePath, target, StringComparison.Ordinal)) return file;
         Close();
         System.IO.Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-        file = new FileStream(target, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        // A link planted in the data folder may not carry the lines anywhere outside it.
+        file = RegularFile.OpenWrite(target, Path.GetDirectoryName(target)!, append: true);
         filePath = target;
         return file;
     }
