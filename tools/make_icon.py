@@ -1,5 +1,6 @@
 #!/usr/bin/env python3
-"""Writes the game's icon (src/desktop/Assets/skarbo.png): the corridor, its two walls and the runner, at 256 px.
+"""Writes the game's icon: the corridor, its two walls and the runner. src/desktop/Assets/ gets skarbo.png (256 px, the
+window's), skarbo.ico (16 to 256 px, the Windows program's) and skarbo.icns (16 to 512 px, the Mac bundle's).
 
 Run from the repository root after changing the drawing: python3 tools/make_icon.py
 """
@@ -41,21 +42,58 @@ def pixel(x, y):
     return colour + (255,)
 
 
-def main():
+def render(size):
+    """The icon at size pixels, each the mean of 2 x 2 samples of the 256-pixel drawing, as a PNG."""
+    step = SIZE / size
     rows = []
-    for y in range(SIZE):
+    for y in range(size):
         row = bytearray([0])
-        for x in range(SIZE):
-            row.extend(pixel(x, y))
+        for x in range(size):
+            samples = [pixel(int((x + dx) * step), int((y + dy) * step)) for dx in (0.25, 0.75) for dy in (0.25, 0.75)]
+            alpha = sum(s[3] for s in samples)
+            if alpha == 0:
+                row.extend((0, 0, 0, 0))
+                continue
+            # Colours are weighted by their alpha, so the transparent corners do not darken the rounded edge.
+            row.extend(round(sum(s[i] * s[3] for s in samples) / alpha) for i in range(3))
+            row.append(round(alpha / 4))
         rows.append(bytes(row))
-    raw = zlib.compress(b"".join(rows), 9)
+    return png(size, b"".join(rows))
 
+
+def png(size, raw_rows):
     def chunk(kind, data):
         return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
 
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0)) + chunk(b"IDAT", raw) + chunk(b"IEND", b"")
+    header = struct.pack(">IIBBBBB", size, size, 8, 6, 0, 0, 0)
+    return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(raw_rows, 9)) + chunk(b"IEND", b"")
+
+
+def ico(images):
+    """A Windows icon of PNG images (size, bytes), smallest first; every system since Vista reads PNG entries."""
+    out = struct.pack("<HHH", 0, 1, len(images))
+    offset = 6 + 16 * len(images)
+    for size, data in images:
+        out += struct.pack("<BBBBHHII", size % 256, size % 256, 0, 0, 1, 32, len(data), offset)
+        offset += len(data)
+    return out + b"".join(data for _, data in images)
+
+
+def icns(images):
+    """A Mac icon of PNG images by type code (ic11 is 16 px at 2x, ic12 32 px at 2x, ic14 256 px at 2x, ...)."""
+    body = b"".join(kind + struct.pack(">I", len(data) + 8) + data for kind, data in images)
+    return b"icns" + struct.pack(">I", len(body) + 8) + body
+
+
+def main():
+    at = {size: render(size) for size in (16, 32, 48, 64, 128, 256, 512)}
     with open("src/desktop/Assets/skarbo.png", "wb") as f:
-        f.write(png)
+        f.write(at[256])
+    with open("src/desktop/Assets/skarbo.ico", "wb") as f:
+        f.write(ico([(n, at[n]) for n in (16, 32, 48, 256)]))
+    with open("src/desktop/Assets/skarbo.icns", "wb") as f:
+        f.write(icns([(b"icp4", at[16]), (b"icp5", at[32]), (b"ic11", at[32]), (b"ic12", at[64]), (b"ic07", at[128]),
+                      (b"ic13", at[256]), (b"ic08", at[256]), (b"ic14", at[512]), (b"ic09", at[512])]))
 
 
 if __name__ == "__main__":

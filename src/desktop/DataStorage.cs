@@ -31,6 +31,7 @@ sealed class DataStorage : IDisposable
         // Scenes that keep no progress of their own (the check scenes) run side by side without a data directory.
         if (options.Scene == HostOptions.GameScene || options.DataDirectory is not null)
         {
+            if (options.DataDirectory is null && OperatingSystem.IsMacOS()) CarryOver();
             var directory = ConfigDirectory.Resolve(options.DataDirectory);
             unwritable = WriteProblem(directory);
             if (!TryLock(directory, out held))
@@ -46,6 +47,7 @@ sealed class DataStorage : IDisposable
             try
             {
                 // The log of the data directory keeps to it; a --log FILE is wherever its user pointed it.
+                if (options.LogFile is null) KeepSmall(logFile);
                 sink = options.LogFile is null
                     ? new FileLogSink(logFile, RegularFile.OpenWrite(logFile, ConfigDirectory.Resolve(options.DataDirectory), append: true))
                     : new FileLogSink(logFile);
@@ -59,6 +61,27 @@ sealed class DataStorage : IDisposable
             Console.Error.WriteLine($"The data directory '{ConfigDirectory.Resolve(options.DataDirectory)}' cannot be written ({unwritable}): nothing will be saved"
                 + (sink is null ? ", and the log goes to the console only." : $"; the log goes to '{sink.Path}'."));
         return new DataStorage(held, sink);
+    }
+
+    const long LogFileLimit = 4 << 20;
+
+    /// <summary>The log the game keeps by itself grows run after run: past 4 MiB it becomes skarbo.log.old and starts anew.</summary>
+    static void KeepSmall(string logFile)
+    {
+        if (new FileInfo(logFile) is { Exists: true, Length: > LogFileLimit }) File.Move(logFile, logFile + ".old", overwrite: true);
+    }
+
+    static void CarryOver()
+    {
+        try
+        {
+            if (ConfigDirectory.CarryOverEarlierMacFiles() is { } earlier)
+                Console.WriteLine($"Progress carried over from '{earlier}' to '{ConfigDirectory.Resolve(null)}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not carry the earlier progress over to '{ConfigDirectory.Resolve(null)}' ({e.Message}); the game starts afresh there.");
+        }
     }
 
     /// <summary>Why nothing can be written in <paramref name="directory"/>, or null when a file can be made there.</summary>

@@ -10,10 +10,29 @@ static class DisplayCheck
 {
     public const string WaysOn = "play without a window with --headless, or under a virtual display with xvfb-run -a";
 
+    /// <summary>What to try when the window system does not answer, on the system the game runs on.</summary>
+    public static string WaysOnHere => OperatingSystem.IsWindows()
+        ? "start it on the desktop of a signed-in user, or play without a window with --headless"
+        : OperatingSystem.IsMacOS()
+            ? "start it from the desktop of a signed-in user (not over ssh), or play without a window with --headless"
+            : WaysOn;
+
     /// <summary>Null when a window can open here; else one line naming the cause and the ways on.</summary>
     public static string? Problem() => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()
         ? Problem(Environment.GetEnvironmentVariable, new X11Probe())
-        : null;
+        : OperatingSystem.IsWindows() && !WindowsDesktop.TakesWindows()
+            ? Line("there is no desktop to open it on (a window of the system's own could not be made)")
+            : null;
+
+    /// <summary>
+    /// Writes a line that stops the game on standard error; a windowed Windows program that no terminal started also
+    /// shows it in a message box, since nobody would see standard error.
+    /// </summary>
+    public static void Report(string line)
+    {
+        Console.Error.WriteLine(line);
+        if (OperatingSystem.IsWindows() && !WindowsConsole.HasStandardError) WindowsDesktop.ShowError(line);
+    }
 
     /// <summary>The decision, on the display variables and what the display answers.</summary>
     public static string? Problem(Func<string, string?> environment, IDisplayProbe probe)
@@ -41,10 +60,7 @@ static class DisplayCheck
     /// <summary>Once the window is open: lets go of the connection the check kept.</summary>
     public static void WindowOpened() => X11Probe.CloseKept();
 
-    /// <summary>The line for a window that would not open although the display answered.</summary>
-    public static string WindowFailed() => Line("the window could not be created");
-
-    static string Line(string cause) => $"Cannot open a window: {cause}; {WaysOn}.";
+    public static string Line(string cause) => $"Cannot open a window: {cause}; {WaysOnHere}.";
 }
 
 public enum DisplayAnswer { Ready, NoX11Library, Unreachable, NoOpenGlLibrary, NoGlx }

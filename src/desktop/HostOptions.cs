@@ -1,3 +1,4 @@
+using Velkor.Platform.Prefs;
 using Velkor.Skarbo.Bot;
 
 namespace Skarbo.Desktop;
@@ -68,7 +69,15 @@ sealed record HostOptions
     public bool Mute { get; init; }
 
     /// <summary>The log file to write: the one asked for, else skarbo.log in the data directory when one is given.</summary>
-    public string? EffectiveLogFile => LogFile ?? (DataDirectory is null ? null : Path.Combine(DataDirectory, "skarbo.log"));
+    /// <remarks>
+    /// The game on Windows and macOS always keeps skarbo.log in its data directory: started from the desktop it has no
+    /// console, so the file is the only place its lines reach.
+    /// </remarks>
+    public string? EffectiveLogFile => LogFile ?? ((DataDirectory ?? WindowedDefault) is { } directory ? Path.Combine(directory, LogFileName) : null);
+
+    public const string LogFileName = "skarbo.log";
+
+    string? WindowedDefault => Scene == GameScene && (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) ? ConfigDirectory.Resolve(null) : null;
 
     /// <summary>Parses the arguments; a bad one gives a message that names it.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)

@@ -11,6 +11,8 @@ static class Program
 
     static int Main(string[] args)
     {
+        // Before any line is written: the windowed Windows program writes into the console of a terminal that started it.
+        WindowsConsole.AttachToParent();
         try
         {
             return Run(args);
@@ -51,7 +53,7 @@ static class Program
         if (options.Playtest is not null) return PlaytestCommand.Run(options);
         if (!options.Headless && DisplayCheck.Problem() is { } noWindow)
         {
-            Console.Error.WriteLine(noWindow);
+            DisplayCheck.Report(noWindow);
             return 1;
         }
 

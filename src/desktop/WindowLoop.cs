@@ -28,13 +28,11 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         using var script = options.InputScript is { } path ? InputScript.Open(path) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(WindowWidth, WindowHeight, "Skarbo");
-        if (!Raylib.IsWindowReady())
+        if (WindowStart.Open(WindowWidth, WindowHeight, "Skarbo") is { } noWindow)
         {
-            Console.Error.WriteLine(DisplayCheck.WindowFailed());
+            DisplayCheck.Report(noWindow);
             return 1;
         }
-        DisplayCheck.WindowOpened();
         SetIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(60);
@@ -55,10 +53,23 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         var shotFailed = false;
         var scenes = engine.GetSystem<SceneManager>();
         var drewLast = false;
+        var settings = Velkor.Skarbo.GameSettings.Of(engine);
+        var fullscreen = false;
+        // A bot or a script plays on its own; only a player's game pauses when the window loses focus.
+        var pausesOnFocus = game.AutoPlayer is null && script is null;
+        var focused = Raylib.IsWindowFocused();
         try
         {
             while (true)
             {
+                if (settings.Fullscreen != fullscreen)
+                {
+                    Raylib.ToggleBorderlessWindowed();
+                    fullscreen = settings.Fullscreen;
+                }
+                var nowFocused = Raylib.IsWindowFocused();
+                if (focused && !nowFocused && pausesOnFocus) Velkor.Skarbo.PauseMenu.PauseIfPlaying(engine);
+                focused = nowFocused;
                 input.Read(frames + 1, renderer.Letterbox.Width > 0 ? renderer.Letterbox : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
                 var dt = Raylib.GetFrameTime();
                 // A bot or a script plays on the fixed clock of a headless run, so that a frame means the same moment in

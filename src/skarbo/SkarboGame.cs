@@ -25,10 +25,15 @@ public static class SkarboGame
     /// <summary>
     /// Adds the content, preference and web services to <paramref name="engine"/> over the game's content (beside
     /// the program unless <paramref name="contentRoot"/> is given), with preferences and analytics in
-    /// <paramref name="configDirectory"/>.
+    /// <paramref name="configDirectory"/>, and the player's settings read from them.
     /// </summary>
-    public static PlatformServiceSet Install(Engine engine, string configDirectory, string? contentRoot = null) =>
-        PlatformServices.Install(engine, contentRoot ?? PlatformServices.DefaultContentRoot, configDirectory, Assemblies);
+    public static PlatformServiceSet Install(Engine engine, string configDirectory, string? contentRoot = null)
+    {
+        var services = PlatformServices.Install(engine, contentRoot ?? PlatformServices.DefaultContentRoot, configDirectory, Assemblies);
+        // Read at start, so a damaged stored setting is said before the first frame.
+        GameSettings.Of(engine);
+        return services;
+    }
 
     /// <summary>Opens the first scene of the build, which carries the services that load the stored level.</summary>
     public static Scene? Boot(Engine engine) => engine.RequireSystem<SceneManager>().LoadScene(0);

@@ -42,15 +42,41 @@ public class DisplayCheckTests
         Assert.Equal(":1", probe.Asked);
     }
 
-    /// <summary>Runs the host without a display (none, or the one given), for what it prints before any window.</summary>
-    static async Task<(int Code, string Out, string Err)> RunWithout(string? display, params string[] args)
+    /// <summary>GLFW's last error, as Raylib logs it while the window opens, names the cause of a window that did not open.</summary>
+    [Theory]
+    [InlineData("GLFW: Error: 65543 Description: WGL: OpenGL profile requested but WGL_ARB_create_context_profile is unavailable.",
+        "the graphics driver offers no OpenGL 3.3 (WGL: OpenGL profile requested but WGL_ARB_create_context_profile is unavailable); update the graphics driver")]
+    [InlineData("GLFW: Error: 65542 Description: WGL: The driver does not appear to support OpenGL", "no OpenGL driver answers (WGL: The driver does not appear to support OpenGL)")]
+    [InlineData("GLFW: Error: 65544 Description: Win32: Failed to create helper window: Success. ",
+        "the window system refused it (Win32: Failed to create helper window: Success); play without a window with --headless")]
+    [InlineData("GLFW: Failed to initialize GLFW", "the window could not be created; play without a window with --headless")]
+    [InlineData("GLFW: Error: x Description: y", "the window could not be created")]
+    public void A_window_that_does_not_open_is_named_by_the_error_glfw_gave(string logged, string cause)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var line = WindowStart.Failed(WindowStart.ParseGlfwError(logged));
+
+        Assert.StartsWith("Cannot open a window: ", line);
+        Assert.Contains(cause, line);
+        Assert.Contains("--headless", line);
+        Assert.EndsWith(".", line);
+        Assert.DoesNotContain('\n', line);
+    }
+
+    /// <summary>Runs the host without a display (none, or the one given), for what it prints before any window.</summary>
+    static Task<(int Code, string Out, string Err)> RunWithout(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        return Run(start, args);
+    }
+
+    static async Task<(int Code, string Out, string Err)> Run(ProcessStartInfo start, params string[] args)
+    {
+        start.RedirectStandardOutput = start.RedirectStandardError = true;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skarbo.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("WAYLAND_DISPLAY");
-        if (display is null) start.Environment.Remove("DISPLAY");
-        else start.Environment["DISPLAY"] = display;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
@@ -70,6 +96,24 @@ public class DisplayCheckTests
         Assert.Equal(1, code);
         Assert.Equal([$"Cannot open a window: {cause}; play without a window with --headless, or under a virtual display with xvfb-run -a."],
             stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("", stdout);
+    }
+
+    /// <summary>A display whose OpenGL stops below 3.3: GLFW cannot make the context, and Raylib would crash after it.</summary>
+    [Fact]
+    public async Task Without_opengl_3_3_the_host_prints_one_line_and_exits_1()
+    {
+        Needs.Display();
+        using var data = new TempFolder();
+        var start = new ProcessStartInfo("dotnet") { Environment = { ["MESA_GL_VERSION_OVERRIDE"] = "2.1", ["MESA_GLSL_VERSION_OVERRIDE"] = "120" } };
+
+        var (code, stdout, stderr) = await Run(start, "--frames", "5", "--data-dir", data.Path);
+
+        Assert.SkipWhen(code == 0, "The OpenGL driver of this display ignores MESA_GL_VERSION_OVERRIDE (it is not Mesa).");
+        Assert.Equal(1, code);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("Cannot open a window: the graphics driver offers no OpenGL 3.3 (", line);
+        Assert.EndsWith("; update the graphics driver, or play without a window with --headless.", line);
         Assert.Equal("", stdout);
     }
 

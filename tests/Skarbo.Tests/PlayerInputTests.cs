@@ -8,14 +8,16 @@ public class PlayerInputTests
     const string Leapt = "Entered LeftRunState";
 
     /// <summary>The game headless from the first level: started at frame 60 by a press and release within that frame.</summary>
-    static string Play(string steps, int frames)
+    static string Play(string steps, int frames, string? storedPrefs = null, bool start = true)
     {
         var dir = Directory.CreateTempSubdirectory("skarbo-input-").FullName;
         try
         {
             var script = Path.Combine(dir, "input.txt");
-            File.WriteAllText(script, "60 down\n60 up\n" + steps.Replace(';', '\n') + "\n");
-            var (code, output) = WindowTests.RunGame("--headless", "--frames", $"{frames}", "--data-dir", Path.Combine(dir, "data"), "--input-script", script);
+            File.WriteAllText(script, (start ? "60 down\n60 up\n" : "") + steps.Replace(';', '\n') + "\n");
+            Directory.CreateDirectory(Path.Combine(dir, "data"));
+            if (storedPrefs is not null) File.WriteAllText(Path.Combine(dir, "data", "prefs.json"), storedPrefs);
+            var (code, output) = WindowTests.RunGame("--headless", "--verbose", "--frames", $"{frames}", "--data-dir", Path.Combine(dir, "data"), "--input-script", script);
             Assert.True(code == 0, output);
             return output;
         }
@@ -41,6 +43,25 @@ public class PlayerInputTests
         Assert.Contains(Leapt, output);
         // Without the input the runner stays on its wall: the leap was the input's.
         if (leap == "200 down;200 up") Assert.DoesNotContain(Leapt, Play("", 230));
+    }
+
+    [Fact]
+    public void The_leap_keys_setting_leaves_the_other_keys_out()
+    {
+        const string arrowsOnly = """{"format":1,"entries":{"LeapKeys":{"string":"Arrows"}}}""";
+        Assert.DoesNotContain(Leapt, Play("200 key space", 230, arrowsOnly));
+        Assert.Contains(Leapt, Play("200 key left", 230, arrowsOnly));
+    }
+
+    [Fact]
+    public void Esc_pauses_and_resumes_a_level_in_play_and_quits_from_the_start_screen()
+    {
+        var output = Play("150 key escape;200 key escape", 260);
+        Assert.Contains("[info] Paused", output);
+        Assert.Contains("[info] Resumed", output);
+        // On the start screen it quits at once: a run of a million frames ends.
+        output = Play("30 key escape", 1_000_000, start: false);
+        Assert.DoesNotContain("Paused", output);
     }
 
     [Fact]

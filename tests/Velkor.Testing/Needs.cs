@@ -13,6 +13,15 @@ public static class Needs
         Assert.SkipWhen(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No display: run the tests under xvfb-run -a (the CI script does) to include the window tests.");
 
+    /// <summary>The folder of downloads that tools/release.sh wrote, named by SKARBO_RELEASE_DIR (the CI script sets it).</summary>
+    public static string ReleaseDirectory()
+    {
+        var folder = Environment.GetEnvironmentVariable("SKARBO_RELEASE_DIR");
+        Assert.SkipWhen(string.IsNullOrEmpty(folder),
+            "No release downloads: set SKARBO_RELEASE_DIR to the folder tools/release.sh wrote (the CI script does) to check them.");
+        return folder!;
+    }
+
     /// <summary>Skips with <paramref name="problem"/> when there is one (a missing or unusable tool).</summary>
     public static void NoProblem(string? problem)
     {

@@ -12,9 +12,10 @@ namespace Skarbo.Desktop.Input;
 /// The window's input: the mouse (or the input script, when one is given) as the primary pointer and as touch 0,
 /// in reference pixels (y up) after letterboxing, read by the engine's input system; and the host's keys and the
 /// gamepad, read before each frame. Presses and releases are kept between frames, so a click shorter than a frame
-/// counts. Space, Up and a pad's A or shoulder buttons tap the centre; Left / Right swipe 300 pixels from it; each
+/// counts. Space, Up and a pad's A or shoulder buttons tap the centre; Left / Right swipe 300 pixels from it (the
+/// keys the settings let leap); each
 /// reports its device, so the prompts can name it. F1 toggles the log viewers; F11 switches to borderless full
-/// screen; M turns the sound off or on; Esc (or the pad's Start) goes to <see cref="Escape"/>.
+/// screen; M turns the sound off or on; Esc (or the pad's Start) pauses, resumes or quits (<see cref="Escape"/>).
 /// Without a window (<paramref name="windowed"/> false, a headless run of a script) only the script is read, into a
 /// window of <see cref="WindowSize"/> that its resize steps change, so a script means the same there.
 /// </summary>
@@ -59,8 +60,11 @@ sealed class DesktopInput(Engine engine, InputScript? script, bool windowed = tr
     /// <summary>The window the script's pixels refer to when there is none: the default window until a resize step.</summary>
     public Vector2 WindowSize { get; private set; } = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
 
-    /// <summary>What Esc and the pad's Start do, and what a closed window does when nobody set one: quit through the quit hooks.</summary>
-    public Action Escape { get; set; } = engine.RequestQuit;
+    /// <summary>Esc and the pad's Start: the level's pause menu takes it (pause, resume, back) or the game quits through its quit hooks.</summary>
+    void Escape()
+    {
+        if (!Velkor.Skarbo.PauseMenu.Escape(engine)) engine.RequestQuit();
+    }
 
     /// <summary>Reads the keys, pad and script steps of frame <paramref name="frame"/> (1-based), with the letterbox as last drawn.</summary>
     public void Read(long frame, Letterbox letterbox)
@@ -73,11 +77,12 @@ sealed class DesktopInput(Engine engine, InputScript? script, bool windowed = tr
         if (windowed && Raylib.WindowShouldClose()) engine.RequestQuit();
         if (Has(keys, "escape") || Has(padButtons, "start")) Escape();
         if (Has(keys, "f1")) LogViewer.ToggleAll(engine);
-        if (Has(keys, "f11")) Raylib.ToggleBorderlessWindowed();
+        var settings = Velkor.Skarbo.GameSettings.Of(engine);
+        if (Has(keys, "f11")) settings.Fullscreen = !settings.Fullscreen;
         if (Has(keys, "m")) Audio.MuteSetting.Toggle(engine);
-        if (Has(keys, "space") || Has(keys, "up")) Tap(InputDevice.Keyboard);
-        if (Has(keys, "left")) Swipe(-1f);
-        if (Has(keys, "right")) Swipe(1f);
+        if ((Has(keys, "space") && settings.Leaps("space")) || (Has(keys, "up") && settings.Leaps("up"))) Tap(InputDevice.Keyboard);
+        if (Has(keys, "left") && settings.Leaps("left")) Swipe(-1f);
+        if (Has(keys, "right") && settings.Leaps("right")) Swipe(1f);
         if (Has(padButtons, "a") || Has(padButtons, "lb") || Has(padButtons, "rb")) Tap(InputDevice.Gamepad);
     }
 

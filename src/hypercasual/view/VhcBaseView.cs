@@ -9,7 +9,8 @@ namespace Velkor.HyperCasual.Presentation.View;
 /// A screen whose visibility is its canvas group: <see cref="Show"/> and <see cref="Hide"/> fade the alpha over a
 /// quarter second of real time (a paused game still fades its screens), switch input at the start (interactable)
 /// and at the end (blocks input) of the fade, and, where <see cref="CanChangeVisibilitySelf"/>, the object's
-/// active flag. A fade is not stopped by the next one: each runs its end step when it ends.
+/// active flag. A fade is not stopped by the next one: each runs its end step when it ends, and an end step the
+/// other way than the last call (a hide's, after a show) changes nothing.
 /// </summary>
 public class VhcBaseView : SceneComponent
 {
@@ -19,15 +20,21 @@ public class VhcBaseView : SceneComponent
     // The fades' end steps, made once: showing and hiding a screen allocates nothing.
     readonly Action hidden;
     readonly Action shown;
+    bool showing;
 
     public VhcBaseView()
     {
+        // An end step that a later fade has overtaken (shown again while hiding) leaves the screen to that fade.
         hidden = () =>
         {
+            if (showing) return;
             CanvasGroup.BlocksRaycasts = false;
             ChangeVisibilitySelf(false);
         };
-        shown = () => CanvasGroup.BlocksRaycasts = true;
+        shown = () =>
+        {
+            if (showing) CanvasGroup.BlocksRaycasts = true;
+        };
     }
 
     /// <summary>Whether hiding and showing also deactivate and activate the view's object.</summary>
@@ -45,6 +52,7 @@ public class VhcBaseView : SceneComponent
 
     public virtual void Hide()
     {
+        showing = false;
         var group = CanvasGroup;
         group.Interactable = false;
         Fade(group, 0f).OnComplete(hidden);
@@ -52,6 +60,7 @@ public class VhcBaseView : SceneComponent
 
     public virtual void Show()
     {
+        showing = true;
         ChangeVisibilitySelf(true);
         var group = CanvasGroup;
         group.Interactable = true;

@@ -24,6 +24,8 @@ public sealed class AudioService : EngineSystem
     long requestCount;
     IAudioOutput output = SilentAudioOutput.Instance;
     float volume = 1f;
+    float musicVolume = 1f;
+    float effectsVolume = 1f;
     bool muted;
 
     /// <summary>An audio service that loads clips from <paramref name="contentRoot"/> (none: clips are only added in code).</summary>
@@ -71,6 +73,26 @@ public sealed class AudioService : EngineSystem
 
     float EffectiveVolume => muted ? 0f : volume;
 
+    /// <summary>Music's share of the master volume, 0 to 1 (what a music player reads, with <see cref="MusicLevel"/>).</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set => musicVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Sound effects' share of the master volume, 0 to 1: it scales every one-shot and loop as it starts.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set => effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Music plays at a quarter of its volume while set (a paused game).</summary>
+    public bool MusicDucked { get; set; }
+
+    /// <summary>The level music plays at now, under the master volume and mute.</summary>
+    public float MusicLevel => musicVolume * (MusicDucked ? 0.25f : 1f);
+
     /// <summary>How many requests were made since the engine started.</summary>
     public long RequestCount => requestCount;
 
@@ -95,14 +117,14 @@ public sealed class AudioService : EngineSystem
     public void PlayOneShot(AudioClip? clip, float volume = 1f, float pan = 0f, float pitch = 1f, string? name = null)
     {
         var heard = clip is not null && !muted && output.IsAudible;
-        if (heard) output.Play(clip!, Math.Clamp(volume, 0f, 1f), Math.Clamp(pan, -1f, 1f), MathF.Max(0.01f, pitch), loop: false);
+        if (heard) output.Play(clip!, Math.Clamp(volume, 0f, 1f) * effectsVolume, Math.Clamp(pan, -1f, 1f), MathF.Max(0.01f, pitch), loop: false);
         Record(AudioRequestKind.OneShot, clip?.Name ?? name ?? "", volume, pitch, heard);
     }
 
     /// <summary>Starts <paramref name="clip"/> looping until <see cref="StopLoop"/>; it keeps playing, unheard, while muted.</summary>
     public AudioLoop PlayLoop(AudioClip? clip, float volume = 1f, float pan = 0f, float pitch = 1f, string? name = null)
     {
-        var voice = clip is null ? 0 : output.Play(clip, Math.Clamp(volume, 0f, 1f), Math.Clamp(pan, -1f, 1f), MathF.Max(0.01f, pitch), loop: true);
+        var voice = clip is null ? 0 : output.Play(clip, Math.Clamp(volume, 0f, 1f) * effectsVolume, Math.Clamp(pan, -1f, 1f), MathF.Max(0.01f, pitch), loop: true);
         var loop = new AudioLoop(voice, clip?.Name ?? name ?? "", true);
         Record(AudioRequestKind.Loop, loop.Clip, volume, pitch, voice != 0 && !muted);
         return loop;

@@ -118,7 +118,8 @@ public sealed class CameraSystem : EngineSystem
 
     protected internal override void EndFrame()
     {
-        if (cameras.Count > 0) UpdateNow(Engine.Clock.UnscaledDeltaTime);
+        // A paused game's view holds still too: blends and shakes go on from where they were.
+        if (cameras.Count > 0 && !Engine.Paused) UpdateNow(Engine.Clock.UnscaledDeltaTime);
     }
 
     VirtualCamera? Pick()

@@ -23,6 +23,9 @@ namespace Velkor.Platform;
 /// <item>objects and components marked for destruction are torn down; systems finish scene loads and saves;
 /// editor debug drawing. The host renders after <see cref="Step"/> returns.</item>
 /// </list>
+/// While <see cref="Paused"/>, game time stands still and step 3 and the components' part of step 4 (<c>OnFrame</c>,
+/// R3 frame items and real-time timers, routines, <c>OnAfterFrame</c>) are left out: input, the interface, first
+/// frames, posted work, tweens on unscaled time and the end of the frame still run, so a pause screen works.
 /// </remarks>
 public sealed partial class Engine
 {
@@ -98,6 +101,13 @@ public sealed partial class Engine
 
     public bool IsQuitRequested { get; private set; }
 
+    /// <summary>Play stopped where it is: no game time passes and no component's frame hooks run (see the remarks).</summary>
+    public bool Paused
+    {
+        get => Clock.Paused;
+        set => Clock.Paused = value;
+    }
+
     public bool HasQuit { get; private set; }
 
     public void MakeCurrent() => current = this;
@@ -172,14 +182,18 @@ public sealed partial class Engine
         RunFirstFrames();
         RunPhysicsSteps();
 
-        Dispatch(frameList, HookKind.Frame);
+        var paused = Clock.Paused;
+        if (!paused) Dispatch(frameList, HookKind.Frame);
         DrainPosted();
-        FrameProvider.Tick();
-        GameTimeProvider.Tick();
-        RealTimeProvider.Tick();
-        Routines.ResumeDue();
+        if (!paused)
+        {
+            FrameProvider.Tick();
+            GameTimeProvider.Tick();
+            RealTimeProvider.Tick();
+            Routines.ResumeDue();
+        }
         RunSystems(static s => s.AnimateFrame());
-        Dispatch(afterFrameList, HookKind.AfterFrame);
+        if (!paused) Dispatch(afterFrameList, HookKind.AfterFrame);
 
         ProcessDestroys();
         RunSystems(static s => s.EndFrame());

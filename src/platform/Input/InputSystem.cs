@@ -37,6 +37,12 @@ public sealed class InputSystem : EngineSystem
 
     public Vector2 PointerPosition { get; private set; }
 
+    /// <summary>
+    /// The press of this frame landed on an interface target (a button), which takes it: <see cref="PlayerInput"/>
+    /// does not report it to the game below, so pressing a button never also leaps.
+    /// </summary>
+    public bool PressTakenByInterface { get; internal set; }
+
     /// <summary>The device of the last frame that reported one; the pointer until then.</summary>
     public InputDevice LastDevice { get; private set; }
 
@@ -51,6 +57,7 @@ public sealed class InputSystem : EngineSystem
     protected internal override void BeginFrame()
     {
         snapshot.Clear();
+        PressTakenByInterface = false;
         snapshot.PrimaryHeld = held;
         Source?.ReadFrame(snapshot);
         Update(Engine.Clock.UnscaledDeltaTime);
@@ -122,8 +129,8 @@ public static class PlayerInput
 {
     static InputSystem System => InputSystem.Of(Engine.RequireCurrent());
 
-    /// <summary>The primary pointer button (or the first touch) went down in this frame.</summary>
-    public static bool PointerWentDown => System.PointerWentDown;
+    /// <summary>The primary pointer button (or the first touch) went down in this frame, and not on a button.</summary>
+    public static bool PointerWentDown => System.PointerWentDown && !System.PressTakenByInterface;
 
     public static bool PointerHeld => System.PointerHeld;
 

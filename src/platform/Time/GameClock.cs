@@ -35,6 +35,9 @@ public sealed class GameClock
         }
     }
 
+    /// <summary>While set, no game time passes whatever the time scale (<see cref="Engine.Paused"/>).</summary>
+    public bool Paused { get; set; }
+
     /// <summary>Scaled seconds since start.</summary>
     public double GameTime { get; private set; }
 
@@ -50,7 +53,7 @@ public sealed class GameClock
     {
         FrameCount++;
         UnscaledDeltaTime = unscaledDelta;
-        FrameDeltaTime = unscaledDelta * timeScale;
+        FrameDeltaTime = Paused ? 0f : unscaledDelta * timeScale;
         UnscaledTime += unscaledDelta;
         GameTime += FrameDeltaTime;
     }

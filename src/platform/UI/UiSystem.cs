@@ -99,6 +99,7 @@ public sealed class UiSystem : EngineSystem
         pressTarget = null;
         if (!Raycast(position, out var hit)) return;
         pressTarget = TargetOf(hit.Graphic);
+        if (pressTarget is not null) InputSystem.Of(Engine).PressTakenByInterface = true;
         pressTarget?.PointerDown(new PointerEvent(position, position, Vector2.Zero, hit.Groups.Interactable));
     }
 

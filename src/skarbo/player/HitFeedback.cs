@@ -38,7 +38,8 @@ public class HitFeedback : SceneComponent
             hitBurst.Play();
         }
         Engine.FindFirst<ScreenFlash>()?.Flash();
-        CameraSystem.Of(Engine).Shake(shakeAmplitude, shakeSeconds);
+        // Reduced motion, for players sensitive to it: no shake (and the flash is softer).
+        if (!GameSettings.Of(Engine).ReducedMotion) CameraSystem.Of(Engine).Shake(shakeAmplitude, shakeSeconds);
     }
 
     static Quaternion UpTo(Vector3 direction)

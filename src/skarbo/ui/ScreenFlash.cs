@@ -4,7 +4,10 @@ using Velkor.Platform.UI;
 
 namespace Velkor.Skarbo;
 
-/// <summary>A full-screen image that <see cref="Flash"/> shows at once and fades out: the jolt of a hit.</summary>
+/// <summary>
+/// A full-screen image that <see cref="Flash"/> shows at once and fades out: the jolt of a hit; softer with reduced
+/// motion, for players sensitive to flashing.
+/// </summary>
 public class ScreenFlash : SceneComponent
 {
     [DesignerSet] internal float peakAlpha = 0.7f;
@@ -22,7 +25,7 @@ public class ScreenFlash : SceneComponent
     {
         if (group == null) return;
         fade.Kill();
-        group.Alpha = peakAlpha;
+        group.Alpha = GameSettings.Of(Engine).ReducedMotion ? peakAlpha * GameSettings.ReducedFlash : peakAlpha;
         fade = group.TweenFade(0f, fadeSeconds).SetEase(Ease.InQuad);
     }
 }

@@ -50,7 +50,7 @@ public class BaseViewTests
     }
 
     [Fact]
-    public void A_view_without_a_canvas_group_gets_one_once_and_a_second_fade_does_not_stop_the_first()
+    public void A_view_without_a_canvas_group_gets_one_once_and_a_show_during_a_hide_ends_shown()
     {
         using var flow = new FlowHost();
         var screen = new SceneObject("screen");
@@ -63,8 +63,9 @@ public class BaseViewTests
         flow.Host.StepSeconds(0.1);
         view.Show();
         flow.Host.StepSeconds(0.3);
-        // The hide's end step ran after the show began: the screen ends hidden, as each fade finishes its own way.
-        Assert.False(screen.ActiveSelf);
+        // The hide's end step comes after the show began and leaves the screen to it: shown, and taking input.
+        Assert.True(screen.ActiveSelf);
+        Assert.Equal((1f, true), (group.Alpha, group.BlocksRaycasts));
         Assert.Single(screen.GetComponents<CanvasGroup>());
     }
 

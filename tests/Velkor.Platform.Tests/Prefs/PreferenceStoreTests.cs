@@ -386,5 +386,36 @@ public class PreferenceStoreTests
     [InlineData(null, null, "/home/u", "/home/u/.config/skarbo")]
     [InlineData("", "", "/home/u", "/home/u/.config/skarbo")]
     public void The_configuration_directory_is_the_option_then_xdg_then_home(string? dataDir, string? xdg, string home, string expected) =>
-        Assert.Equal(expected, ConfigDirectory.Resolve(dataDir, name => name == "XDG_CONFIG_HOME" ? xdg : null, home));
+        Assert.Equal(expected, ConfigDirectory.Resolve(dataDir, name => name == "XDG_CONFIG_HOME" ? xdg : null, home, mac: false));
+
+    [Theory]
+    [InlineData("/data/x", "/data/x")]
+    [InlineData(null, "/Users/u/Library/Application Support/Skarbo")]
+    public void A_mac_keeps_its_data_in_application_support_whatever_xdg_says(string? dataDir, string expected) =>
+        Assert.Equal(expected, ConfigDirectory.Resolve(dataDir, name => name == "XDG_CONFIG_HOME" ? "/xdg" : null, "/Users/u", mac: true));
+
+    [Fact]
+    public void A_mac_carries_the_earlier_files_over_once_and_keeps_them()
+    {
+        using var home = new TempFolder();
+        var before = Path.Combine(home.Path, ".config", "skarbo");
+        var now = Path.Combine(home.Path, "Library", "Application Support", "Skarbo");
+        Directory.CreateDirectory(before);
+        File.WriteAllText(Path.Combine(before, PreferenceStore.FileName), "old progress");
+        File.WriteAllText(Path.Combine(before, "analytics.jsonl"), "old lines");
+        File.WriteAllText(Path.Combine(before, "skarbo.log"), "not carried");
+        string? NoXdg(string name) => null;
+
+        Assert.Equal(before, ConfigDirectory.CarryOverEarlierMacFiles(NoXdg, home.Path));
+        Assert.Equal("old progress", File.ReadAllText(Path.Combine(now, PreferenceStore.FileName)));
+        Assert.Equal("old lines", File.ReadAllText(Path.Combine(now, "analytics.jsonl")));
+        Assert.False(File.Exists(Path.Combine(now, "skarbo.log")));
+        Assert.True(File.Exists(Path.Combine(before, PreferenceStore.FileName)));
+
+        // Once the Mac's place has progress of its own, the earlier place is never read again.
+        File.WriteAllText(Path.Combine(now, PreferenceStore.FileName), "new progress");
+        File.WriteAllText(Path.Combine(before, PreferenceStore.FileName), "older still");
+        Assert.Null(ConfigDirectory.CarryOverEarlierMacFiles(NoXdg, home.Path));
+        Assert.Equal("new progress", File.ReadAllText(Path.Combine(now, PreferenceStore.FileName)));
+    }
 }

@@ -56,6 +56,17 @@ public class FeedbackTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void With_reduced_motion_a_hit_does_not_shake_the_camera_and_flashes_softly()
+    {
+        using var game = new BootedGame(AutoplayStrategy.Idle);
+        GameSettings.Of(game.Engine).ReducedMotion = true;
+        game.RunUntil(() => game.Engine.FindFirst<PlayerController>() is { CurrentState: FailState }, 2_000, "the first hit");
+        var flash = game.Engine.FindFirst<ScreenFlash>()!;
+        Assert.InRange(flash.GetComponent<CanvasGroup>()!.Alpha, 0.05f, flash.peakAlpha * GameSettings.ReducedFlash);
+        Assert.False(CameraSystem.Of(game.Engine).IsShaking);
+    }
+
+    [Fact]
     public void On_every_level_the_fail_screen_is_up_within_1_2_seconds_of_the_hit()
     {
         using var game = new BootedGame(AutoplayStrategy.Idle);

@@ -11,13 +11,18 @@ public class VhcStartLevelView : VhcStartLevelViewBase
 {
     public virtual bool IsInvokedStartLevel { get; set; }
 
+    bool pressOnInterface;
+
     protected override void OnActivated() => IsInvokedStartLevel = false;
 
     protected override void OnFrame()
     {
-        // Went down as well as held: a press released before the frame ends is a tap too.
+        // Went down as well as held: a press released before the frame ends is a tap too. A press on a button of
+        // the screen (its settings) is the button's, for as long as it is held.
         var input = PlatformInput.Of(Engine);
-        if (!IsInvokedStartLevel && (input.PointerHeld || input.PointerWentDown)) StartLevel();
+        if (input.PointerWentDown) pressOnInterface = input.PressTakenByInterface;
+        else if (!input.PointerHeld) pressOnInterface = false;
+        if (!IsInvokedStartLevel && !pressOnInterface && (input.PointerHeld || input.PointerWentDown)) StartLevel();
     }
 
     public override void StartLevel()
