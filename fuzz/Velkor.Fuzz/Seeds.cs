@@ -105,6 +105,7 @@ static class Seeds
 
         var levels = Directory.CreateDirectory(Path.Combine(outDir, "levels")).FullName;
         File.Copy(Path.Combine(GameContent, "levels.json"), Path.Combine(levels, "levels.json"));
+        File.Copy(Path.Combine(GameContent, "worlds.json"), Path.Combine(levels, "worlds.json"));
         File.WriteAllText(Path.Combine(levels, "two.json"), """
             {"levels": [
               {"name": "TutorialLevel0", "seconds": 20, "run": 5.5, "leap": 4.2, "first": 2.5, "gap": [1.0, 1.5], "danger": [0.8, 1.4],

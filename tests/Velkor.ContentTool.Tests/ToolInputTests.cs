@@ -9,7 +9,9 @@ public sealed class ToolInputTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    string Table => Path.Combine(root, LevelTable.FileName);
+    string table = LevelTable.FileName;
+
+    string Table => Path.Combine(root, table);
 
     (int Code, string Err) Run(params string[] args)
     {
@@ -34,11 +36,20 @@ public sealed class ToolInputTests : IDisposable
     [InlineData("a million rows", "has 1000000 rows, more than the 1000 a build may hold")]
     [InlineData("a folder", "is a directory, not a regular file")]
     [InlineData("nothing there", "levels.json cannot be read")]
+    [InlineData("worlds: lone surrogate", "worlds.json world 1: a name or cell is not Unicode text")]
+    [InlineData("worlds: fifo", "worlds.json' is a FIFO, not a regular file")]
     public void A_bad_table_is_one_line_and_exit_1(string kind, string reason)
     {
+        if (kind.StartsWith("worlds: ", StringComparison.Ordinal))
+        {
+            // A good level table, so that the worlds table is the one read wrong.
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "content", LevelTable.FileName), Path.Combine(root, LevelTable.FileName));
+            table = WorldTable.FileName;
+            kind = kind["worlds: ".Length..];
+        }
         switch (kind)
         {
-            case "lone surrogate": File.WriteAllText(Table, """{"levels": [{"name": "Level\uD800"}]}"""); break;
+            case "lone surrogate": File.WriteAllText(Table, """{"levels": [{"name": "Level\uD800"}], "worlds": [{"name": "W\uD800"}]}"""); break;
             case "link to the zero device": File.CreateSymbolicLink(Table, "/dev/zero"); break;
             case "fifo":
                 using (var mkfifo = Process.Start("mkfifo", Table)!) mkfifo.WaitForExit();

@@ -19,7 +19,7 @@ public static class ContentBuild
 
     /// <summary>Every generated file by its path under the content folder, with its text.</summary>
     public static SortedDictionary<string, string> Generate(string contentRoot) =>
-        Generate(LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName), contentRoot), WorldTable.Read(Path.Combine(contentRoot, WorldTable.FileName)), GameFacts.Read(contentRoot));
+        Generate(LevelTable.Read(Path.Combine(contentRoot, LevelTable.FileName), contentRoot), WorldTable.Read(Path.Combine(contentRoot, WorldTable.FileName), contentRoot), GameFacts.Read(contentRoot));
 
     public static SortedDictionary<string, string> Generate(IReadOnlyList<LevelRow> rows, IReadOnlyList<WorldRow> worlds, GameFacts facts)
     {

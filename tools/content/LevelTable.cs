@@ -87,18 +87,19 @@ public static partial class LevelTable
     public const int MaxRows = 1000;
 
     /// <summary>Reads the table at <paramref name="path"/>, a regular file of the folder <paramref name="contentRoot"/>, as the game reads content.</summary>
-    public static IReadOnlyList<LevelRow> Read(string path, string contentRoot)
+    public static IReadOnlyList<LevelRow> Read(string path, string contentRoot) => Parse(ReadTable(path, contentRoot, FileName));
+
+    /// <summary>A table file of the content folder, as the game reads content: a FIFO, a device, a link out or an oversize file is a bad input.</summary>
+    internal static byte[] ReadTable(string path, string contentRoot, string name)
     {
-        byte[] bytes;
         try
         {
-            bytes = RegularFile.ReadAll(path, contentRoot, ContentReader.MaxFileBytes);
+            return RegularFile.ReadAll(path, contentRoot, ContentReader.MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new LevelTableException($"{FileName} cannot be read: {e.Message}");
+            throw new LevelTableException($"{name} cannot be read: {e.Message}");
         }
-        return Parse(bytes);
     }
 
     public static IReadOnlyList<LevelRow> Parse(string json) => Parse(Encoding.UTF8.GetBytes(json));

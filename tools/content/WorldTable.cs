@@ -43,7 +43,7 @@ public static class WorldTable
     static readonly string[] columns =
         ["name", "skyZenith", "skyHorizon", "fog", "fogRange", "sun", "sunColor", "ambientSky", "ambientGround", "rimLight", "shadow", "walls", "rim", "floor", "danger"];
 
-    public static IReadOnlyList<WorldRow> Read(string path) => Parse(File.ReadAllText(path));
+    public static IReadOnlyList<WorldRow> Read(string path, string contentRoot) => Parse(LevelTable.ReadTable(path, contentRoot, FileName));
 
     /// <summary>The world of <paramref name="level"/>, by its row of the level table.</summary>
     public static WorldRow For(IReadOnlyList<WorldRow> worlds, LevelRow level)
@@ -54,12 +54,15 @@ public static class WorldTable
             : throw new LevelTableException($"{FileName} has {worlds.Count} worlds, for {worlds.Count * LevelsPerWorld} levels; {level.Name} (row {level.Row} of {LevelTable.FileName}) needs world {index + 1}.");
     }
 
-    public static IReadOnlyList<WorldRow> Parse(string json)
+    public static IReadOnlyList<WorldRow> Parse(string json) => Parse(System.Text.Encoding.UTF8.GetBytes(json));
+
+    public static IReadOnlyList<WorldRow> Parse(ReadOnlySpan<byte> utf8)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (utf8.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
+            doc = JsonDocument.Parse(utf8.ToArray(), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, MaxDepth = 16 });
         }
         catch (JsonException e)
         {
@@ -67,10 +70,31 @@ public static class WorldTable
         }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("worlds", out var list) || list.ValueKind != JsonValueKind.Array)
-                throw new LevelTableException($"{FileName} must be an object with a \"worlds\" array.");
+            JsonElement list;
+            try
+            {
+                if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("worlds", out list) || list.ValueKind != JsonValueKind.Array)
+                    throw new LevelTableException($"{FileName} must be an object with a \"worlds\" array.");
+            }
+            catch (InvalidOperationException e)
+            {
+                throw new LevelTableException($"{FileName} holds text that is not Unicode: {e.Message}");
+            }
+            if (list.GetArrayLength() > LevelTable.MaxRows)
+                throw new LevelTableException($"{FileName} has {list.GetArrayLength()} worlds, more than the {LevelTable.MaxRows} a build may hold.");
             var worlds = new List<WorldRow>();
-            foreach (var element in list.EnumerateArray()) worlds.Add(ReadRow(element, worlds.Count + 1));
+            foreach (var element in list.EnumerateArray())
+            {
+                try
+                {
+                    worlds.Add(ReadRow(element, worlds.Count + 1));
+                }
+                catch (InvalidOperationException e)
+                {
+                    // A string escape that names half a surrogate pair: no text can hold it.
+                    throw new LevelTableException($"{FileName} world {worlds.Count + 1}: a name or cell is not Unicode text ({e.Message}).");
+                }
+            }
             if (worlds.Count == 0) throw new LevelTableException($"{FileName} has no worlds; every level needs one.");
             return worlds;
         }
