@@ -43,20 +43,21 @@ def pixel(x, y):
 
 
 def render(size):
-    """The icon at size pixels, each the mean of 2 x 2 samples of the 256-pixel drawing, as a PNG."""
+    """The icon at size pixels, each the mean of 4 x 4 samples of the drawing, as a PNG."""
     step = SIZE / size
+    offsets = (0.125, 0.375, 0.625, 0.875)
     rows = []
     for y in range(size):
         row = bytearray([0])
         for x in range(size):
-            samples = [pixel(int((x + dx) * step), int((y + dy) * step)) for dx in (0.25, 0.75) for dy in (0.25, 0.75)]
+            samples = [pixel((x + dx) * step, (y + dy) * step) for dx in offsets for dy in offsets]
             alpha = sum(s[3] for s in samples)
             if alpha == 0:
                 row.extend((0, 0, 0, 0))
                 continue
             # Colours are weighted by their alpha, so the transparent corners do not darken the rounded edge.
             row.extend(round(sum(s[i] * s[3] for s in samples) / alpha) for i in range(3))
-            row.append(round(alpha / 4))
+            row.append(round(alpha / len(samples)))
         rows.append(bytes(row))
     return png(size, b"".join(rows))
 

@@ -15,7 +15,7 @@ sealed class SceneTarget
     public const string ScenePath = "scenes/Fuzz.json";
 
     readonly string root;
-    readonly ContentTypes types = new(typeof(SceneTarget).Assembly);
+    readonly ContentTypes types = new(typeof(Velkor.Testing.Scenes.Tuned).Assembly);
 
     public SceneTarget(string contentRoot) => root = contentRoot;
 

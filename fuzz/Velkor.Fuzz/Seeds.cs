@@ -5,15 +5,12 @@ using System.Text;
 namespace Velkor.Fuzz;
 
 /// <summary>
-/// The starting inputs: the content's own files and the test fixtures (component names moved to the harness's
-/// stand-ins), the game's scenes and prefabs as they are, preference files of every slot, and small images of each
+/// The starting inputs: the content's own files and the engine tests' scene fixtures (whose component types the
+/// harness shares with those tests), the game's scenes and prefabs as they are, preference files of every slot, and small images of each
 /// pixel layout the decoder handles.
 /// </summary>
 static class Seeds
 {
-    const string FixtureNamespace = "Velkor.Platform.Tests.Scenes.";
-    const string HarnessNamespace = "Velkor.Fuzz.Content.";
-
     /// <summary>The repository above the build folder or, for a build copied elsewhere, above the working directory.</summary>
     public static string RepositoryRoot()
     {
@@ -27,7 +24,7 @@ static class Seeds
 
     static string FixtureContent => Path.Combine(RepositoryRoot(), "tests", "Velkor.Platform.Tests", "Fixtures", "content");
 
-    /// <summary>A copy of the fixture content folder whose files name the harness's components.</summary>
+    /// <summary>A copy of the fixture content folder, into whose scenes folder the input is written.</summary>
     public static string MakeContentFolder()
     {
         var root = MakeTempFolder("content");
@@ -35,7 +32,7 @@ static class Seeds
         {
             var target = Path.Combine(root, Path.GetRelativePath(FixtureContent, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.WriteAllText(target, Rename(File.ReadAllText(file)));
+            File.Copy(file, target, overwrite: true);
         }
         Directory.CreateDirectory(Path.Combine(root, "scenes"));
         return root;
@@ -64,8 +61,6 @@ static class Seeds
         return Directory.CreateDirectory(dir).FullName;
     }
 
-    static string Rename(string text) => text.Replace(FixtureNamespace, HarnessNamespace, StringComparison.Ordinal);
-
     public static void Write(string outDir)
     {
         var scene = Directory.CreateDirectory(Path.Combine(outDir, "scene")).FullName;
@@ -75,7 +70,7 @@ static class Seeds
             foreach (var file in Directory.EnumerateFiles(source, "*.json", SearchOption.AllDirectories))
             {
                 var name = Path.GetRelativePath(RepositoryRoot(), file).Replace('/', '_');
-                File.WriteAllText(Path.Combine(scene, name), Rename(File.ReadAllText(file)));
+                File.Copy(file, Path.Combine(scene, name), overwrite: true);
             }
         }
 

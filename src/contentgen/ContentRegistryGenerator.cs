@@ -1,174 +1,54 @@
-using System.Collections.Generic;
-using System.Collections.Immutable;
 using System.Linq;
-using System.Text;
 using Microsoft.CodeAnalysis;
 
 namespace Velkor.ContentGenerator;
 
 /// <summary>
 /// Writes, for the assembly being compiled, the registry of the component and settings-asset types that content
-/// files may name (and of the plain records of designer-set fields that they hold): how to make each one, the frame hooks it overrides, a getter and setter for every designer-set
-/// member (base classes' private ones too, through unsafe accessors) and how a copy takes over its fields. The
-/// registry registers itself from a module initializer, so the engine needs no reflection to find or fill them.
+/// files may name (and of the plain records of designer-set fields that they hold): how to make each one, the frame
+/// hooks it overrides, a getter and setter for every designer-set member (base classes' private ones too, through
+/// unsafe accessors) and how a copy takes over its fields. The registry registers itself from a module initializer,
+/// so the engine needs no reflection to find or fill them.
 /// </summary>
+/// <remarks>
+/// Each step yields an equatable model, so an edit that changes no content type (a method body, another class) ends
+/// at the parse step with an equal model and the registry is served from the cache. Base classes of other assemblies
+/// are read from the references alone, which change only when the project's references do.
+/// </remarks>
 [Generator(LanguageNames.CSharp)]
 public sealed class ContentRegistryGenerator : IIncrementalGenerator
 {
-    const string Platform = "global::Velkor.Platform.SceneFiles.";
-
-    static readonly DiagnosticDescriptor unnameableMember = new(
-        "VCG001", "Field or designer-set member of a type the registry cannot name",
-        "The member {0}.{1} has the type {2}, which the generated content registry cannot name; make that type internal or public",
-        "Content", DiagnosticSeverity.Error, isEnabledByDefault: true);
-
-    static readonly SymbolDisplayFormat fullName = SymbolDisplayFormat.FullyQualifiedFormat
-        .WithMiscellaneousOptions(SymbolDisplayMiscellaneousOptions.EscapeKeywordIdentifiers | SymbolDisplayMiscellaneousOptions.UseSpecialTypes);
+    /// <summary>Step names that tests read from the driver's tracked steps.</summary>
+    public const string AssemblyStep = "Assembly", TypesStep = "ContentTypes", BaseKeysStep = "BaseKeys", BasesStep = "Bases";
 
     public void Initialize(IncrementalGeneratorInitializationContext context)
     {
-        // The registry depends on every type of the assembly and its bases, so it is rebuilt from the compilation;
-        // the text is compared before anything is written again.
-        var output = context.CompilationProvider.Select(static (compilation, token) => Build(compilation, token));
-        context.RegisterSourceOutput(output, static (spc, result) =>
-        {
-            foreach (var d in result.Diagnostics)
-                spc.ReportDiagnostic(Diagnostic.Create(unnameableMember, Location.None, d.Split('\u0001')));
-            if (result.Source.Length > 0) spc.AddSource("ContentRegistry.g.cs", result.Source);
-        });
-    }
+        var assembly = context.CompilationProvider
+            .Select(static (c, _) => new AssemblyModel(Namespace(c.AssemblyName ?? "Content"), EngineSymbols.HasRegistry(c)))
+            .WithTrackingName(AssemblyStep);
 
-    sealed class Result(string source, ImmutableArray<string> diagnostics) : System.IEquatable<Result>
-    {
-        public string Source { get; } = source;
-        public ImmutableArray<string> Diagnostics { get; } = diagnostics;
-        public bool Equals(Result? other) => other is not null && other.Source == Source && other.Diagnostics.SequenceEqual(Diagnostics);
-        public override bool Equals(object? obj) => Equals(obj as Result);
-        public override int GetHashCode() => Source.GetHashCode();
-    }
+        var types = context.SyntaxProvider
+            .CreateSyntaxProvider(ContentTypeParser.IsCandidate, ContentTypeParser.Parse)
+            .Where(static t => t is not null)
+            .Select(static (t, _) => t!)
+            .WithTrackingName(TypesStep);
 
-    sealed class Symbols(INamedTypeSymbol component, INamedTypeSymbol asset, INamedTypeSymbol designerSet, INamedTypeSymbol? notCopied)
-    {
-        public INamedTypeSymbol Component { get; } = component;
-        public INamedTypeSymbol Asset { get; } = asset;
-        public INamedTypeSymbol DesignerSet { get; } = designerSet;
-        public INamedTypeSymbol? NotCopied { get; } = notCopied;
-    }
+        var baseKeys = types
+            .Select(static (t, _) => t.Type?.ExternalBase?.Key)
+            .Collect()
+            .Select(static (keys, _) => new EquatableArray<string>(keys.OfType<string>().Distinct().OrderBy(k => k, System.StringComparer.Ordinal).ToArray()))
+            .WithTrackingName(BaseKeysStep);
 
-    static Result Build(Compilation compilation, System.Threading.CancellationToken token)
-    {
-        // Base classes of other assemblies have private fields too, which a copy takes over; metadata shows them only
-        // when asked to (and only in full assemblies, not reference assemblies: see Directory.Build.props).
-        compilation = compilation.WithOptions(compilation.Options.WithMetadataImportOptions(MetadataImportOptions.All));
-        var component = compilation.GetTypeByMetadataName("Velkor.Platform.SceneComponent");
-        var asset = compilation.GetTypeByMetadataName("Velkor.Platform.Settings.SettingsAsset");
-        var designerSet = compilation.GetTypeByMetadataName("Velkor.Platform.DesignerSetAttribute");
-        var registry = compilation.GetTypeByMetadataName("Velkor.Platform.SceneFiles.ContentTypeRegistry");
-        if (component is null || asset is null || designerSet is null || registry is null)
-            return new Result("", ImmutableArray<string>.Empty);
-        var symbols = new Symbols(component, asset, designerSet, compilation.GetTypeByMetadataName("Velkor.Platform.NotCopiedAttribute"));
+        var references = context.MetadataReferencesProvider.Collect().Select(static (refs, _) => new References(refs));
+        var bases = baseKeys.Combine(references)
+            .Select(static (pair, token) => ContentTypeParser.ParseBases(pair.Left, pair.Right, token))
+            .WithTrackingName(BasesStep);
 
-        var types = new List<INamedTypeSymbol>();
-        Collect(compilation.Assembly.GlobalNamespace, symbols, types, token);
-        types.Sort((a, b) => string.CompareOrdinal(MetadataName(a), MetadataName(b)));
-
-        var diagnostics = ImmutableArray.CreateBuilder<string>();
-        var entries = new StringBuilder();
-        var accessors = new StringBuilder();
-        var n = 0;
-        foreach (var type in types)
-        {
-            token.ThrowIfCancellationRequested();
-            WriteEntry(type, symbols, entries, accessors, ref n, diagnostics);
-        }
-
-        var ns = Namespace(compilation.AssemblyName ?? "Content");
-        var source = $$"""
-            // <auto-generated/>
-            #nullable disable
-            #pragma warning disable CS0618, CS0612
-            namespace {{ns}}
-            {
-                /// <summary>The content types of this assembly, registered when it is first used.</summary>
-                [global::System.CodeDom.Compiler.GeneratedCode("Velkor.ContentGenerator", "1")]
-                internal static class ContentRegistration
-                {
-                    [global::System.Runtime.CompilerServices.ModuleInitializer]
-                    internal static void Register() => {{Platform}}ContentTypeRegistry.Register(typeof(ContentRegistration).Assembly, new {{Platform}}ContentType[]
-                    {
-            {{entries}}        });
-            {{accessors}}    }
-            }
-
-            """;
-        return new Result(source, diagnostics.ToImmutable());
-    }
-
-    static void Collect(INamespaceOrTypeSymbol container, Symbols symbols, List<INamedTypeSymbol> found, System.Threading.CancellationToken token)
-    {
-        foreach (var member in container.GetMembers())
-        {
-            token.ThrowIfCancellationRequested();
-            if (member is INamespaceSymbol ns) Collect(ns, symbols, found, token);
-            else if (member is INamedTypeSymbol type)
-            {
-                if (IsContentType(type, symbols)) found.Add(type);
-                // Types nested in a generic type are generic themselves, as the content loader has always treated them.
-                if (!type.IsGenericType) Collect(type, symbols, found, token);
-            }
-        }
-    }
-
-    static bool IsContentType(INamedTypeSymbol type, Symbols symbols)
-    {
-        if (type.TypeKind != TypeKind.Class || type.IsAbstract || type.IsStatic || type.IsGenericType) return false;
-        // Besides components and settings assets: plain records of designer-set fields that they hold (a step of a
-        // list, say), which content files write as objects of those fields.
-        if (!DerivesFrom(type, symbols.Component) && !DerivesFrom(type, symbols.Asset) && !IsRecord(type, symbols)) return false;
-        if (!type.InstanceConstructors.Any(c => c.Parameters.Length == 0)) return false;
-        // Generated code outside the type cannot name a private or protected nested type; such types stay code-only.
-        return Nameable(type);
-    }
-
-    static bool IsRecord(INamedTypeSymbol type, Symbols symbols)
-    {
-        for (var k = type; k is not null && k.SpecialType != SpecialType.System_Object; k = k.BaseType)
-        {
-            if (k.ToDisplayString() == "System.Attribute") return false;
-            if (k.GetMembers().Any(m => !m.IsStatic && m is IFieldSymbol or IPropertySymbol && IsDesignerSet(m, symbols))) return true;
-        }
-        return false;
-    }
-
-    static bool DerivesFrom(INamedTypeSymbol type, INamedTypeSymbol root)
-    {
-        for (var t = type.BaseType; t is not null; t = t.BaseType)
-            if (SymbolEqualityComparer.Default.Equals(t, root)) return true;
-        return false;
-    }
-
-    static bool Nameable(ITypeSymbol type)
-    {
-        switch (type)
-        {
-            case IArrayTypeSymbol array: return Nameable(array.ElementType);
-            case ITypeParameterSymbol: return false;
-            case IPointerTypeSymbol: return false;
-            case INamedTypeSymbol named:
-                for (var t = named; t is not null; t = t.ContainingType)
-                    if (t.DeclaredAccessibility is Accessibility.Private or Accessibility.Protected or Accessibility.ProtectedAndInternal) return false;
-                return named.TypeArguments.All(Nameable);
-            default: return true;
-        }
-    }
-
-    /// <summary>The name content files use, as the runtime spells it: namespace, then nested types joined with '+'.</summary>
-    static string MetadataName(INamedTypeSymbol type)
-    {
-        var name = type.MetadataName;
-        for (var t = type.ContainingType; t is not null; t = t.ContainingType) name = t.MetadataName + "+" + name;
-        var ns = type.ContainingNamespace;
-        return ns is null || ns.IsGlobalNamespace ? name : ns.ToDisplayString() + "." + name;
+        var all = types.Collect()
+            .Select(static (parsed, _) => new EquatableArray<ParsedType>([.. parsed]))
+            .Combine(bases)
+            .Combine(assembly);
+        context.RegisterSourceOutput(all, static (spc, input) => ContentRegistryEmitter.Emit(spc, input.Right, input.Left.Left, input.Left.Right));
     }
 
     static string Namespace(string assemblyName)
@@ -180,168 +60,5 @@ public sealed class ContentRegistryGenerator : IIncrementalGenerator
             return s.Length == 0 || char.IsDigit(s[0]) ? "_" + s : s;
         });
         return string.Join(".", parts) + ".Generated";
-    }
-
-    static void WriteEntry(INamedTypeSymbol type, Symbols symbols, StringBuilder entries, StringBuilder accessors, ref int n,
-        ImmutableArray<string>.Builder diagnostics)
-    {
-        var t = type.ToDisplayString(fullName);
-        var isComponent = DerivesFrom(type, symbols.Component);
-        var id = n++;
-
-        // Making one: the parameterless constructor, through an accessor when it is not visible here.
-        var ctor = type.InstanceConstructors.First(c => c.Parameters.Length == 0);
-        string create;
-        if (ctor.DeclaredAccessibility is Accessibility.Public or Accessibility.Internal or Accessibility.ProtectedOrInternal) create = $"static () => new {t}()";
-        else
-        {
-            accessors.AppendLine($"        [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Constructor)]");
-            accessors.AppendLine($"        static extern {t} New{id}();");
-            create = $"static () => New{id}()";
-        }
-
-        var hooks = new List<string>();
-        if (Overrides(type, symbols.Component, "OnFrame")) hooks.Add("Frame");
-        if (Overrides(type, symbols.Component, "OnAfterFrame")) hooks.Add("AfterFrame");
-        if (Overrides(type, symbols.Component, "OnPhysicsStep")) hooks.Add("Physics");
-        var hookText = hooks.Count == 0 ? $"{Platform}ContentType.Hooks.None" : string.Join(" | ", hooks.Select(h => $"{Platform}ContentType.Hooks.{h}"));
-
-        var members = new StringBuilder();
-        var seen = new HashSet<string>();
-        var m = 0;
-        for (var k = type; k is not null && k.SpecialType != SpecialType.System_Object; k = k.BaseType)
-        {
-            foreach (var member in k.GetMembers())
-            {
-                if (member.IsStatic || !IsDesignerSet(member, symbols)) continue;
-                ITypeSymbol memberType;
-                if (member is IFieldSymbol field) memberType = field.Type;
-                else if (member is IPropertySymbol { SetMethod: not null, IsIndexer: false } property) memberType = property.Type;
-                else continue;
-                if (!seen.Add(member.Name)) continue;
-                if (!Nameable(memberType))
-                {
-                    diagnostics.Add(string.Join("\u0001", MetadataName(type), member.Name, memberType.ToDisplayString()));
-                    continue;
-                }
-                var mt = memberType.ToDisplayString(fullName);
-                var owner = k.ToDisplayString(fullName);
-                var acc = $"M{id}_{m++}";
-                string get, set;
-                if (member is IFieldSymbol)
-                {
-                    accessors.AppendLine($"        [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = \"{member.MetadataName}\")]");
-                    accessors.AppendLine($"        static extern ref {mt} {acc}({owner} o);");
-                    get = $"static o => {acc}(({owner})o)";
-                    set = $"static (o, v) => {acc}(({owner})o) = ({mt})v";
-                }
-                else
-                {
-                    var p = (IPropertySymbol)member;
-                    accessors.AppendLine($"        [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = \"{p.SetMethod!.MetadataName}\")]");
-                    accessors.AppendLine($"        static extern void {acc}_set({owner} o, {mt} v);");
-                    set = $"static (o, v) => {acc}_set(({owner})o, ({mt})v)";
-                    if (p.GetMethod is { } getter)
-                    {
-                        accessors.AppendLine($"        [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Method, Name = \"{getter.MetadataName}\")]");
-                        accessors.AppendLine($"        static extern {mt} {acc}_get({owner} o);");
-                        get = $"static o => {acc}_get(({owner})o)";
-                    }
-                    else get = $"static o => throw new global::System.InvalidOperationException(\"{member.Name} cannot be read.\")";
-                }
-                var list = NewList(memberType);
-                members.AppendLine($"                        new {Platform}DesignerMember(\"{member.Name}\", typeof({mt}), {get}, {set}{(list is null ? "" : ", " + list)}),");
-            }
-        }
-
-        string copy = "null", copied = "null";
-        if (isComponent)
-        {
-            var body = new StringBuilder();
-            var names = new List<string>();
-            var c = 0;
-            for (var k = type; k is not null && !SymbolEqualityComparer.Default.Equals(k, symbols.Component); k = k.BaseType)
-            {
-                var owner = k.ToDisplayString(fullName);
-                foreach (var f in k.GetMembers().OfType<IFieldSymbol>())
-                {
-                    if (f.IsStatic || f.IsConst) continue;
-                    if (f.IsReadOnly && !IsDesignerSet(f, symbols)) continue;
-                    if (symbols.NotCopied is not null && f.GetAttributes().Any(a => SymbolEqualityComparer.Default.Equals(a.AttributeClass, symbols.NotCopied))) continue;
-                    if (!Nameable(f.Type))
-                    {
-                        diagnostics.Add(string.Join("\u0001", MetadataName(type), f.Name, f.Type.ToDisplayString()));
-                        continue;
-                    }
-                    var name = f.AssociatedSymbol is IPropertySymbol auto && f.IsImplicitlyDeclared ? $"<{auto.MetadataName}>k__BackingField" : f.MetadataName;
-                    var ft = f.Type.ToDisplayString(fullName);
-                    var acc = $"C{id}_{c++}";
-                    accessors.AppendLine($"        [global::System.Runtime.CompilerServices.UnsafeAccessor(global::System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = \"{name}\")]");
-                    accessors.AppendLine($"        static extern ref {ft} {acc}({owner} o);");
-                    body.AppendLine($"                        {acc}(({owner})t) = {CopyValue(f.Type, $"{acc}(({owner})s)")};");
-                    names.Add(name);
-                }
-            }
-            copy = $"static (s, t, map) =>\n                    {{\n{body}                    }}";
-            copied = names.Count == 0 ? "new string[0]" : "new[] { " + string.Join(", ", names.Select(x => $"\"{x}\"")) + " }";
-        }
-
-        entries.AppendLine($"                new {Platform}ContentType(typeof({t}), \"{MetadataName(type)}\", {hookText}, {create},");
-        entries.AppendLine($"                    static () => new {Platform}DesignerMember[]");
-        entries.AppendLine("                    {");
-        entries.Append(members);
-        entries.AppendLine($"                    }},");
-        entries.AppendLine($"                    {copy}, {copied}),");
-    }
-
-    static bool IsDesignerSet(ISymbol member, Symbols symbols)
-    {
-        for (var s = member; s is not null; s = (s as IPropertySymbol)?.OverriddenProperty)
-            if (s.GetAttributes().Any(a => SymbolEqualityComparer.Default.Equals(a.AttributeClass, symbols.DesignerSet))) return true;
-        return false;
-    }
-
-    static bool Overrides(INamedTypeSymbol type, INamedTypeSymbol component, string hook)
-    {
-        for (var k = type; k is not null && !SymbolEqualityComparer.Default.Equals(k, component); k = k.BaseType)
-            if (k.GetMembers(hook).OfType<IMethodSymbol>().Any(x => x.IsOverride && x.Parameters.Length == 0)) return true;
-        return false;
-    }
-
-    /// <summary>The factory of an array or list member: the content loader fills the new list in place.</summary>
-    static string? NewList(ITypeSymbol type)
-    {
-        if (type is IArrayTypeSymbol { Rank: 1 } array)
-            return $"static n => new {array.ElementType.ToDisplayString(fullName)}[n]";
-        if (IsList(type, out var element))
-        {
-            var e = element!.ToDisplayString(fullName);
-            return $"static n => {{ var l = new global::System.Collections.Generic.List<{e}>(n); for (var i = 0; i < n; i++) l.Add(default); return l; }}";
-        }
-        return null;
-    }
-
-    static bool IsList(ITypeSymbol type, out ITypeSymbol? element)
-    {
-        element = null;
-        if (type is INamedTypeSymbol { IsGenericType: true } named && named.ConstructedFrom.ToDisplayString() == "System.Collections.Generic.List<T>")
-            element = named.TypeArguments[0];
-        return element is not null;
-    }
-
-    /// <summary>How a copy takes a field over: engine references inside the copied tree point to their copies.</summary>
-    static string CopyValue(ITypeSymbol type, string read)
-    {
-        if (type.IsValueType) return read;
-        if (type is IArrayTypeSymbol { Rank: 1 } array && IsEngineReference(array.ElementType)) return $"map.Array({read})";
-        if (IsList(type, out var element) && IsEngineReference(element!)) return $"map.List({read})";
-        return $"map.Value({read})";
-    }
-
-    static bool IsEngineReference(ITypeSymbol type)
-    {
-        for (var t = type; t is not null; t = t.BaseType)
-            if (t.ToDisplayString() is "Velkor.Platform.SceneObject" or "Velkor.Platform.SceneComponent" or "Velkor.Platform.Transform") return true;
-        return false;
     }
 }

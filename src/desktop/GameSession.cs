@@ -1,5 +1,3 @@
-using Skarbo.Desktop.Input;
-using Skarbo.Desktop.Rendering;
 using Skarbo.Desktop.Scenes;
 using Velkor.Core.Reactive;
 using Velkor.HyperCasual.Level.Events;
@@ -31,13 +29,12 @@ sealed class GameSession
             : null;
         EngineServices.AddStandardSystems(Engine, AutoPlayer);
         // Kept for the whole run: the session lives as long as the process.
-        if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoadFrame ??= Engine.Clock.FrameCount);
-        Build(Engine, options.Scene, options.DataDirectory, options.Level);
+        if (options.UntilLevel) VelMessageBus.OnEvent<VhcLevelEvents.OnLoad>().Subscribe(_ => levelLoaded = true);
+        Build(Engine, options.Scene, options.DataDirectory, options.Level, options.ContentAssemblies);
         Audio.MuteSetting.Apply(Engine, options.Mute);
     }
 
-    // The frame that loaded the first level; the frame after it is the level's first, the first a player can play.
-    long? levelLoadFrame;
+    bool levelLoaded;
     readonly QuitSignals? signals;
     bool signalSeen;
 
@@ -52,7 +49,8 @@ sealed class GameSession
     /// Boots the game from its build list, builds the renderer's bench load in code, or opens a scene file of the
     /// content outside the build (the check scene, the sandbox).
     /// </summary>
-    public static void Build(Engine engine, string scene, string? dataDirectory = null, int? level = null)
+    public static void Build(Engine engine, string scene, string? dataDirectory = null, int? level = null,
+        IReadOnlyList<System.Reflection.Assembly>? contentAssemblies = null)
     {
         switch (scene)
         {
@@ -66,7 +64,7 @@ sealed class GameSession
                 if (SkarboGame.Boot(engine) is null) engine.Log.Error("The game's first scene could not be opened (see above); nothing to play.");
                 break;
             case BenchScene.Name: BenchScene.Build(engine); break;
-            default: ContentScenes.Open(engine, scene, dataDirectory); break;
+            default: ContentScenes.Open(engine, scene, dataDirectory, contentAssemblies); break;
         }
     }
 
@@ -89,37 +87,9 @@ sealed class GameSession
             signalSeen = true;
             Engine.Log.Info($"Quitting on {signal}: the quit hooks run and progress is saved.");
         }
-        return signalSeen || Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoadFrame is { } loaded && Engine.Clock.FrameCount > loaded);
+        return signalSeen || Engine.IsQuitRequested || (Options.Frames is { } limit && framesRun >= limit) || (Options.UntilLevel && levelLoaded && !LoadedThisFrame);
     }
-}
 
-/// <summary>No window: a fixed 60 fps clock, as fast as the machine runs; an input script is read as the window reads it.</summary>
-sealed class HeadlessLoop(GameSession game, HostOptions options)
-{
-    public int Run()
-    {
-        var engine = game.Engine;
-        if (options.Screenshot is not null)
-            engine.Log.Warning("--screenshot needs a window; no picture is taken in --headless mode.");
-        if (options.Frames is null && !options.UntilLevel)
-            engine.Log.Info("Running headless until the game quits; pass --frames N to stop after N frames.");
-        // A script drives a window of the default size, as it would the window, unless the bot plays instead.
-        using var file = options.InputScript is { } path ? InputScript.Open(path) : null;
-        var script = file is not null ? new DesktopInput(engine, file, windowed: false) : null;
-        var source = game.AutoPlayer ?? script;
-        using var recorder = options.RecordInput is { } record && source is not null ? new InputRecorder(engine, source, record) : null;
-        if (options.RecordInput is not null && source is null)
-            engine.Log.Warning("--record-input records the bot, a simulated player or an input script; headless there is none to record.");
-        EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
-        long frames = 0;
-        do
-        {
-            script?.Read(frames + 1, Letterbox.Fit(script.WindowSize.X, script.WindowSize.Y));
-            engine.Step(1f / 60f);
-            frames++;
-        }
-        while (!game.IsDone(frames));
-        engine.Quit();
-        return game.ExitCode();
-    }
+    /// <summary>Whether the frame just run finished a scene load: it is not shown, as the scene has not had a frame yet.</summary>
+    public bool LoadedThisFrame => Engine.GetSystem<SceneManager>() is { LoadedThisFrame: true };
 }

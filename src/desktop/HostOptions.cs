@@ -10,7 +10,7 @@ sealed record HostOptions
         Usage: Skarbo [options]
           --scene NAME        open one scene: game (the default: the build from its first scene), test, bench, a level
                               of the build (LevelN, TutorialLevelN: as --level N), or a scene file of the content
-                              outside the build (Sandbox)
+                              outside the build
           --level N           play from level N (the number in its scene's name) instead of the stored level; the
                               stored progress is left as it is
           --data-dir DIR      where preferences, analytics and logs go (the log as skarbo.log unless --log is given)
@@ -61,6 +61,9 @@ sealed record HostOptions
     public PlaytestModel? Playtester { get; init; }
     public int PlaytesterSeed { get; init; } = 1;
     public int? Playtest { get; init; }
+
+    /// <summary>Assemblies of the program that runs the host whose components its content scenes may name (none for the game).</summary>
+    public IReadOnlyList<System.Reflection.Assembly> ContentAssemblies { get; init; } = [];
     public string[]? PlaytestLevels { get; init; }
     public int? Jobs { get; init; }
 

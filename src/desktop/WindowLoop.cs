@@ -5,7 +5,6 @@ using Skarbo.Desktop.Rendering;
 using Velkor.Platform.Audio;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
-using Velkor.Platform.SceneManagement;
 
 namespace Skarbo.Desktop;
 
@@ -51,8 +50,6 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
         long frames = 0;
         var shotFailed = false;
-        var scenes = engine.GetSystem<SceneManager>();
-        var drewLast = false;
         var settings = Velkor.Skarbo.GameSettings.Of(engine);
         var fullscreen = false;
         // A bot or a script plays on its own; only a player's game pauses when the window loses focus.
@@ -77,17 +74,14 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                 engine.Step(game.AutoPlayer is not null || script is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
                 frames++;
 
-                // A frame that loaded a scene would show it before its first frame has placed anything: the picture
-                // before it stays up instead (the splash, until the first level's first frame is the next present).
-                var loadedNow = drewLast && scenes is not null && scenes.LastLoadFrame == engine.Clock.FrameCount;
-                if (!loadedNow) renderer.Draw(engine);
-                drewLast = !loadedNow;
+                // A frame that finished a load would show the new scene before any of it has run; the last picture stays.
+                if (!game.LoadedThisFrame || !renderer.HasDrawn) renderer.Draw(engine);
                 if (game.IsDone(frames))
                 {
                     if (options.Screenshot is { } shot) shotFailed = !renderer.SaveScreenshot(shot, engine.Log);
                     break;
                 }
-                if (!soundProbed && drewLast && frames >= 2)
+                if (!soundProbed && frames >= 2 && !game.LoadedThisFrame)
                 {
                     soundProbed = true;
                     sound = RaylibAudioOutput.Open(engine.Log);

@@ -78,6 +78,39 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void Playing_a_script_reads_it_as_the_frames_come_and_allocates_nothing()
+    {
+        var dir = Directory.CreateTempSubdirectory();
+        try
+        {
+            var path = Path.Combine(dir.FullName, "script.txt");
+            string[] steps = ["move 10 20", "CLICK 1.5 2", "down", "up", "key Space", "pad start", "resize 800 600", "# note", ""];
+            File.WriteAllLines(path, Enumerable.Range(1, 3000).Select(i => i % 9 >= 7 ? steps[i % 9] : $"{i} {steps[i % 9]}"));
+            using var script = Skarbo.Desktop.Input.InputScript.Open(path);
+
+            var seen = new List<Skarbo.Desktop.Input.ScriptStep>();
+            for (var frame = 1; frame <= 100; frame++)
+                while (script.Next(frame, out var step)) seen.Add(step);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var count = 0;
+            for (var frame = 101; frame <= 3000; frame++)
+                while (script.Next(frame, out _)) count++;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+            Assert.Equal(Enumerable.Range(1, 3000).Count(i => i % 9 < 7) - seen.Count, count);
+            // Frames 7 and 8 are a comment and a blank line; words are read in any case.
+            Assert.Equal(new Skarbo.Desktop.Input.ScriptStep(9, "move", new System.Numerics.Vector2(10, 20), ""), seen[6]);
+            Assert.Equal(("click", "key", "space", "pad", "start"), (seen[0].Action, seen[3].Action, seen[3].Argument, seen[4].Action, seen[4].Argument));
+            Assert.All(seen, s => Assert.True(s.Frame <= 100));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_bad_argument_exits_with_usage()
     {
         var (code, output) = WindowTests.RunGame("--bogus");

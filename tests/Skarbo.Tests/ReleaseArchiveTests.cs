@@ -15,7 +15,7 @@ namespace Skarbo.Tests;
 /// </summary>
 public class ReleaseArchiveTests
 {
-    static string Version => Program.VersionText.Split('+')[0];
+    static string Version => DesktopHost.VersionText.Split('+')[0];
 
     static ZipArchive OpenZip(string rid)
     {
@@ -50,7 +50,7 @@ public class ReleaseArchiveTests
         // Each key and value of the version block is padded with NULs to four bytes.
         var version = Encoding.Unicode.GetString(resources.Data(ResourceType.Version));
         Assert.Matches("ProductName\0+Skarbo\0", version);
-        Assert.Matches($"ProductVersion\0+{Regex.Escape(Program.VersionText)}\0", version);
+        Assert.Matches($"ProductVersion\0+{Regex.Escape(DesktopHost.VersionText)}\0", version);
         Assert.Matches($"FileVersion\0+{Regex.Escape(Version)}\\.0\0", version);
     }
 

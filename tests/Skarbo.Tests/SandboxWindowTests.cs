@@ -47,7 +47,7 @@ public class SandboxWindowTests
         File.WriteAllText(scriptFile, script.ToString());
         try
         {
-            var (code, output) = WindowTests.RunGame("--scene", "Sandbox", "--frames", "200", "--screenshot", shot, "--input-script", scriptFile);
+            var (code, output) = WindowTests.RunProgram("Sandbox", "--frames", "200", "--screenshot", shot, "--input-script", scriptFile);
             Assert.True(code == 0, output);
             Assert.DoesNotContain("[error]", output);
             foreach (var step in new[] { "Jump", "Dance", "OpenLevel" }) Assert.Contains($"Sandbox: tutorial step {step} done", output);

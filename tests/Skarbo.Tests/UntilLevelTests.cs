@@ -20,6 +20,6 @@ public class UntilLevelTests
 
         var scenes = game.Engine.GetSystem<SceneManager>()!;
         Assert.Equal("TutorialLevel0", game.Engine.ActiveScene.Name);
-        Assert.Equal(scenes.LastLoadFrame + 1, game.Engine.Clock.FrameCount);
+        Assert.False(scenes.LoadedThisFrame);
     }
 }

@@ -9,12 +9,13 @@ namespace Skarbo.Tests;
 /// <summary>Runs the real executable in a window (under Xvfb) and reads back its screenshot and log.</summary>
 public class WindowTests
 {
-    static readonly string executable = Path.Combine(AppContext.BaseDirectory, "Skarbo.dll");
+    internal static (int ExitCode, string Output) RunGame(params string[] args) => RunProgram("Skarbo", args);
 
-    internal static (int ExitCode, string Output) RunGame(params string[] args)
+    /// <summary>Runs a program of the test's output folder (the game's, the sandbox's) with <paramref name="args"/>.</summary>
+    internal static (int ExitCode, string Output) RunProgram(string program, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(executable);
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program + ".dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
@@ -22,7 +23,7 @@ public class WindowTests
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Skarbo {string.Join(' ', args)} did not finish in 2 minutes.");
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in 2 minutes.");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
@@ -129,6 +130,32 @@ public class WindowTests
             Assert.True(Count(image, 540, 0, 540, 1920, Red) > 500);
         });
         Assert.Contains("Button clicked (1)", output);
+    }
+
+    [Fact]
+    public void The_frame_that_loads_a_level_is_not_shown_and_the_picture_before_it_stays()
+    {
+        Needs.Display();
+        var dir = Directory.CreateTempSubdirectory("skarbo-load-frame-").FullName;
+        try
+        {
+            // Frame 1 shows the boot scene; frame 2 loads the first level, before any of it has run.
+            byte[] Shot(int frames)
+            {
+                var shot = Path.Combine(dir, $"{frames}.png");
+                var (code, output) = RunGame("--frames", $"{frames}", "--screenshot", shot, "--data-dir", Path.Combine(dir, $"data{frames}"));
+                Assert.True(code == 0, $"exit code {code}: {output}");
+                return File.ReadAllBytes(shot);
+            }
+
+            var (boot, load, level) = (Shot(1), Shot(2), Shot(3));
+            Assert.Equal(boot, load);
+            Assert.NotEqual(load, level);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]

@@ -43,9 +43,9 @@ sealed class InputScript : IDisposable
         try
         {
             var last = 0;
-            while (lines.Next() is { } line)
+            while (lines.Next())
             {
-                var step = Parse(line, lines.Where);
+                var step = Parse(lines.Line, lines);
                 if (step is null) continue;
                 if (step.Value.Frame < last)
                     throw new HostOptionsException($"{lines.Where}: frame {step.Value.Frame} comes after frame {last}; the steps of a script go in frame order.");
@@ -64,11 +64,11 @@ sealed class InputScript : IDisposable
     /// <summary>The next step due by <paramref name="frame"/>, if any; the script is read no further than that.</summary>
     public bool Next(long frame, out ScriptStep step)
     {
-        while (pending is null && lines.Next() is { } line)
+        while (pending is null && lines.Next())
         {
             try
             {
-                pending = Parse(line, lines.Where);
+                pending = Parse(lines.Line, lines);
             }
             catch (HostOptionsException)
             {
@@ -84,28 +84,44 @@ sealed class InputScript : IDisposable
 
     public void Dispose() => lines.Dispose();
 
-    /// <summary>The step a line gives, or null for a blank line or a comment.</summary>
-    static ScriptStep? Parse(string line, string where)
+    static readonly string[] actions = ["down", "up", "move", "click", "resize", "key", "pad"];
+
+    /// <summary>
+    /// The step a line gives, or null for a blank line or a comment. A good line allocates nothing (the words it
+    /// keeps are the tables' own strings), since a script is read while the frames run.
+    /// </summary>
+    static ScriptStep? Parse(ReadOnlySpan<char> line, ScriptLines at)
     {
         line = line.Trim();
-        if (line.Length == 0 || line.StartsWith('#')) return null;
-        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        if (parts.Length < 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
-            throw new HostOptionsException($"{where}: a step starts with a frame number from 1 and an action, not '{Shown(line)}'.");
-        var action = parts[1].ToLowerInvariant();
+        if (line.IsEmpty || line[0] == '#') return null;
+        // One more than a step has, so that a longer line is seen as one.
+        Span<Range> parts = stackalloc Range[5];
+        var count = line.Split(parts, ' ', StringSplitOptions.RemoveEmptyEntries);
+        if (count < 2 || !int.TryParse(line[parts[0]], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+            throw new HostOptionsException($"{at.Where}: a step starts with a frame number from 1 and an action, not '{Shown(line.ToString())}'.");
+        var action = Word(line[parts[1]], actions);
         switch (action)
         {
-            case "down" or "up" when parts.Length == 2:
+            case "down" or "up" when count == 2:
                 return new ScriptStep(frame, action, Vector2.Zero, "");
-            case "move" or "click" or "resize" when parts.Length == 4 && Number(parts[2], out var x) && Number(parts[3], out var y):
+            case "move" or "click" or "resize" when count == 4 && Number(line[parts[2]], out var x) && Number(line[parts[3]], out var y):
                 return new ScriptStep(frame, action, new Vector2(x, y), "");
-            case "key" when parts.Length == 3 && keys.Contains(parts[2].ToLowerInvariant()):
-            case "pad" when parts.Length == 3 && pads.Contains(parts[2].ToLowerInvariant()):
-                return new ScriptStep(frame, action, Vector2.Zero, parts[2].ToLowerInvariant());
+            case "key" when count == 3 && Word(line[parts[2]], keys) is { } key:
+                return new ScriptStep(frame, action, Vector2.Zero, key);
+            case "pad" when count == 3 && Word(line[parts[2]], pads) is { } button:
+                return new ScriptStep(frame, action, Vector2.Zero, button);
             default:
-                throw new HostOptionsException($"{where}: cannot read '{Shown(line)}'; write FRAME move|click|resize X Y, FRAME down|up, " +
+                throw new HostOptionsException($"{at.Where}: cannot read '{Shown(line.ToString())}'; write FRAME move|click|resize X Y, FRAME down|up, " +
                     $"FRAME key {string.Join('|', keys)} or FRAME pad {string.Join('|', pads)}.");
         }
+    }
+
+    /// <summary>The entry of <paramref name="words"/> that <paramref name="text"/> names in any case, or null.</summary>
+    static string? Word(ReadOnlySpan<char> text, string[] words)
+    {
+        foreach (var w in words)
+            if (text.Equals(w, StringComparison.OrdinalIgnoreCase)) return w;
+        return null;
     }
 
     /// <summary>A bad line as an error message quotes it: cut to its start when long, with its length.</summary>
@@ -114,7 +130,7 @@ sealed class InputScript : IDisposable
 
     const int MaxQuoted = 80;
 
-    static bool Number(string text, out float value) =>
+    static bool Number(ReadOnlySpan<char> text, out float value) =>
         float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 
     /// <summary>The lines of a script file, one at a time, each at most <see cref="MaxLineChars"/> long.</summary>
@@ -123,7 +139,8 @@ sealed class InputScript : IDisposable
         readonly string path;
         readonly FileStream stream;
         readonly StreamReader reader;
-        readonly StringBuilder line = new();
+        readonly char[] line = new char[MaxLineChars];
+        int length;
         int number;
         bool ended;
 
@@ -150,30 +167,33 @@ sealed class InputScript : IDisposable
             }
         }
 
-        /// <summary>The next line without its end, or null at the end of the file.</summary>
+        /// <summary>The line last read by <see cref="Next"/>, without its end.</summary>
+        public ReadOnlySpan<char> Line => line.AsSpan(0, length);
+
+        /// <summary>Reads the next line into <see cref="Line"/>; false at the end of the file.</summary>
         /// <exception cref="HostOptionsException">The line is too long, or the file grew past the cap.</exception>
-        public string? Next()
+        public bool Next()
         {
-            if (ended) return null;
-            line.Clear();
-            var length = 0L;
+            if (ended) return false;
+            length = 0;
+            var full = 0L;
             int c;
             while ((c = reader.Read()) >= 0 && c != '\n')
             {
                 if (stream.Position > ContentReader.MaxFileBytes + 4096)
                     throw new HostOptionsException($"{path}: the script grew past the limit of {ContentReader.MaxFileBytes} bytes while it was read.");
-                if (length++ < MaxLineChars) line.Append((char)c);
+                if (full++ < MaxLineChars) line[length++] = (char)c;
             }
-            if (c < 0 && length == 0)
+            if (c < 0 && full == 0)
             {
                 ended = true;
-                return null;
+                return false;
             }
             number++;
-            if (length > MaxLineChars)
-                throw new HostOptionsException($"{Where}: the line is {length} characters long, more than the {MaxLineChars} a step may take: '{Shown(line.ToString())}'.");
-            if (line.Length > 0 && line[^1] == '\r') line.Length--;
-            return line.ToString();
+            if (full > MaxLineChars)
+                throw new HostOptionsException($"{Where}: the line is {full} characters long, more than the {MaxLineChars} a step may take: '{Shown(new string(Line))}'.");
+            if (length > 0 && line[length - 1] == '\r') length--;
+            return true;
         }
 
         public void Rewind()

@@ -13,6 +13,8 @@ sealed class FrameRenderer : IDisposable
 {
     static readonly Raylib_cs.Color bars = Raylib_cs.Color.Black;
     static readonly Raylib_cs.Color empty = new(24, 26, 38, 255);
+    // OpenGL's blend factors and equation, which raylib takes as plain numbers.
+    const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     readonly UiFont font;
     readonly TextCache text = new();
@@ -35,6 +37,9 @@ sealed class FrameRenderer : IDisposable
         overlay = new LogOverlay(font, text);
     }
 
+    /// <summary>Whether a frame has been drawn, so there is a picture to keep or to save.</summary>
+    public bool HasDrawn => targetWidth > 0;
+
     /// <summary>Where the picture stands in the window, in window (screen) pixels.</summary>
     public Letterbox Letterbox { get; private set; }
 
@@ -49,11 +54,16 @@ sealed class FrameRenderer : IDisposable
         }
         Fit();
         Raylib.BeginTextureMode(target);
+        // Colours blend by alpha as usual, but the picture's own alpha only grows: a see-through shadow, trail or shade
+        // would otherwise leave the picture see-through there, darker in the window and paler in a screenshot.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         Raylib.ClearBackground(world.Background(engine) is { } bg ? WorldRenderer.ToRaylib(bg) : empty);
         world.DrawSky(engine, targetWidth, targetHeight);
         world.Draw(engine, (float)targetWidth / Math.Max(1, targetHeight));
         ui.Draw(engine, targetWidth, targetHeight);
         overlay.Draw(engine, targetWidth);
+        Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
         Raylib.BeginDrawing();

@@ -106,7 +106,9 @@ sealed unsafe class GpuCache : IDisposable
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        // Mipmaps keep a large picture drawn small (an icon in a small window) smooth rather than sparkling.
+        Raylib.GenTextureMipmaps(ref gpu);
+        Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         textures[texture] = (gpu, texture.Version, frame);
         return gpu;
     }

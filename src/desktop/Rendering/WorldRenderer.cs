@@ -99,6 +99,7 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
             if (material.IsTransparent) transparent.Add((Vector3.DistanceSquared(r.Transform.Position, position), r));
             else DrawMesh(r, material);
         }
+        DrawShadows(world, look, position);
         if (transparent.Count > 0)
         {
             SortFarFirst(transparent);
@@ -141,6 +142,53 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
         shader.SetColor(ToRaylib(material.Color));
         // Raylib takes column-major matrices: the transpose of System.Numerics' row-vector ones.
         Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld * mirror));
+    }
+
+    /// <summary>
+    /// Each shadow on its surface: a disc dark at its centre and clear at its edge, lifted off the surface against
+    /// depth fighting, drawn over the opaque scene without writing depth. Fainter and wider the further its surface.
+    /// </summary>
+    static void DrawShadows(RenderWorld world, in EnvironmentLook look, Vector3 eye)
+    {
+        var shadows = world.Shadows;
+        if (shadows.Count == 0 || look.ShadowStrength <= 0f) return;
+        var far = MathF.Min(look.FogEnd, 1e5f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!s.OnSurface || Vector3.DistanceSquared(s.Point, eye) > far * far) continue;
+            var near = 1f - s.Distance / MathF.Max(s.MaxDistance, 1e-3f);
+            var alpha = look.ShadowStrength * near * near;
+            if (alpha <= 0.01f) continue;
+            Disc(ToRaylib(s.Point + s.Normal * 0.02f), ToRaylib(s.Normal), s.Radius * (1f + 0.5f * s.Distance), (byte)(alpha * 255f));
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    const int DiscSegments = 20;
+
+    static void Disc(Vector3 centre, Vector3 normal, float radius, byte alpha)
+    {
+        // Two axes across the surface.
+        var u = Vector3.Normalize(Vector3.Cross(normal, MathF.Abs(normal.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var v = Vector3.Cross(normal, u);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var k = 0; k < DiscSegments; k++)
+        {
+            var a0 = MathF.Tau * k / DiscSegments;
+            var a1 = MathF.Tau * (k + 1) / DiscSegments;
+            var p0 = centre + (u * MathF.Cos(a0) + v * MathF.Sin(a0)) * radius;
+            var p1 = centre + (u * MathF.Cos(a1) + v * MathF.Sin(a1)) * radius;
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.Vertex3f(centre.X, centre.Y, centre.Z);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex3f(p0.X, p0.Y, p0.Z);
+            Rlgl.Vertex3f(p1.X, p1.Y, p1.Z);
+        }
+        Rlgl.End();
     }
 
     static void DrawParticles(RenderWorld world)

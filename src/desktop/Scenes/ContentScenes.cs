@@ -2,13 +2,12 @@ using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Prefs;
 using Velkor.Platform.SceneManagement;
-using Velkor.Sandbox;
 
 namespace Skarbo.Desktop.Scenes;
 
 /// <summary>
-/// Scene files of the content outside the build that the host opens by name: the framework sandbox's and the host's
-/// own check scene.
+/// Scene files of the content outside the build that the host opens by name: the host's own check scene, and those
+/// of a program that runs the host with content of its own (the framework sandbox).
 /// </summary>
 static class ContentScenes
 {
@@ -50,11 +49,14 @@ static class ContentScenes
 
     static bool InBuild(string name) => BuildList.Read(PlatformServices.DefaultContentRoot).IndexOf($"scenes/{name}.json") >= 0;
 
-    /// <summary>Installs the content services and loads the scene file; a broken file is logged and leaves the scene empty.</summary>
-    public static void Open(Engine engine, string name, string? dataDirectory)
+    /// <summary>
+    /// Installs the content services and loads the scene file; a broken file is logged and leaves the scene empty. Its
+    /// components may come from the host and from <paramref name="contentAssemblies"/>.
+    /// </summary>
+    public static void Open(Engine engine, string name, string? dataDirectory, IReadOnlyList<System.Reflection.Assembly>? contentAssemblies = null)
     {
         var services = PlatformServices.Install(engine, PlatformServices.DefaultContentRoot, ConfigDirectory.Resolve(dataDirectory),
-            [.. SandboxContent.Assemblies, typeof(ContentScenes).Assembly]);
+            [.. contentAssemblies ?? [], typeof(ContentScenes).Assembly]);
         services.Scenes.LoadSceneFile($"scenes/{name}.json");
     }
 }

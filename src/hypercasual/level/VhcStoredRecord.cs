@@ -1,8 +1,8 @@
-using System.Globalization;
 using System.Text.Json;
 using Velkor.Core.Data.Cache.Prefs;
 using Velkor.Core.Data.Extensions;
 using Velkor.HyperCasual.Data.Cache.Prefs.Model;
+using Velkor.Platform.IO;
 using Velkor.Platform.Logging;
 using Velkor.Platform.Prefs;
 
@@ -11,9 +11,6 @@ namespace Velkor.HyperCasual;
 /// <summary>Reads the records of the record services from the preference store.</summary>
 static class VhcStoredRecord
 {
-    /// <summary>Marks the key under which an unreadable record's text is kept: "LevelInfo.damaged-20250101T120000.000Z".</summary>
-    public const string DamagedInfix = ".damaged-";
-
     /// <summary>
     /// The record under <paramref name="key"/>, or null when none is stored. Text that is not such a record is kept
     /// under a backup key, reported as an error naming both keys, and treated as absent, so that a fresh record can
@@ -41,11 +38,11 @@ static class VhcStoredRecord
     {
         var keyText = VelPrefs.KeyText(key);
 #pragma warning disable RS0030 // The key of a kept-aside record tells when it happened: wall-clock time, not frame time.
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+        var name = KeptAside.Name(keyText, DateTime.UtcNow);
 #pragma warning restore RS0030
-        var backup = keyText + DamagedInfix + stamp;
+        var backup = name;
         // Never over an earlier backup: each one is somebody's lost progress.
-        for (var n = 1; VelPrefs.HasKey(backup); n++) backup = $"{keyText}{DamagedInfix}{stamp}-{n}";
+        for (var n = 1; VelPrefs.HasKey(backup); n++) backup = $"{name}-{n}";
         VelPrefs.SetString(backup, VelPrefs.StoredText(keyText));
         Log.Error($"The stored record '{keyText}' cannot be read ({reason}); its text was kept under '{backup}' and a new record was started.");
     }

@@ -18,6 +18,7 @@ public sealed class CameraSystem : EngineSystem
     float blendFromFov;
     float blendElapsed;
     float blendDuration;
+    Camera? placed;
     float shakeAmplitude;
     float shakeDuration;
     float shakeElapsed;
@@ -86,23 +87,30 @@ public sealed class CameraSystem : EngineSystem
             return;
         }
         var t = main.Transform;
-        if (!ReferenceEquals(best, Live))
+        // A new main camera (a scene loaded in place of the last) has not shown anything to blend from.
+        var sameMain = ReferenceEquals(placed, main);
+        placed = main;
+        if (!ReferenceEquals(best, Live) || !sameMain)
         {
-            var wasLive = Live is not null;
+            var wasLive = Live is not null && sameMain;
             Live = best;
             blendFromPosition = t.Position;
             blendFromRotation = t.Rotation;
             blendFromFov = main.FieldOfView;
             blendElapsed = 0f;
-            // The first live camera of a run is a cut: there is nothing to blend from.
+            // The first live camera of a run or of a new main camera is a cut: there is nothing to blend from.
             blendDuration = wasLive ? MathF.Max(0f, main.BlendTime) : 0f;
         }
         else blendElapsed += deltaTime;
 
         var k = blendDuration <= 0f ? 1f : Math.Clamp(blendElapsed / blendDuration, 0f, 1f);
         k = k * k * (3f - 2f * k);
-        t.Position = Vector3.Lerp(blendFromPosition, best.StatePosition, k);
-        t.Rotation = Quaternion.Slerp(blendFromRotation, best.StateRotation, k);
+        if (k < 1f && best.LookAt is { } look && look != null) Orbit(t, best, look.Position, k);
+        else
+        {
+            t.Position = Vector3.Lerp(blendFromPosition, best.StatePosition, k);
+            t.Rotation = Quaternion.Slerp(blendFromRotation, best.StateRotation, k);
+        }
         main.FieldOfView = blendFromFov + (best.FieldOfView - blendFromFov) * k;
         if (!IsShaking) return;
         // The frame that ends the shake leaves the camera exactly on its virtual camera.
@@ -114,6 +122,46 @@ public sealed class CameraSystem : EngineSystem
         var across = MathF.Sin(s * 71f) * 0.6f + MathF.Sin(s * 43f + 1.3f) * 0.4f;
         var up = MathF.Sin(s * 59f + 0.7f) * 0.6f + MathF.Sin(s * 37f + 2.1f) * 0.4f;
         t.Position += (Vector3.Transform(Vector3.UnitX, t.Rotation) * across + Vector3.Transform(Vector3.UnitY, t.Rotation) * up) * strength;
+    }
+
+    /// <summary>
+    /// A blend towards a camera that looks at a target swings around the target instead of cutting straight across:
+    /// the direction from the target turns and the distance changes evenly, so the lens never comes nearer the target
+    /// than either end does, and the view turns to face the target on the way, so it never leaves the picture.
+    /// </summary>
+    void Orbit(Transform t, VirtualCamera to, Vector3 target, float k)
+    {
+        var from = blendFromPosition - target;
+        var end = to.StatePosition - target;
+        float a = from.Length(), b = end.Length();
+        if (a < 1e-4f || b < 1e-4f)
+        {
+            t.Position = Vector3.Lerp(blendFromPosition, to.StatePosition, k);
+            t.Rotation = Quaternion.Slerp(blendFromRotation, to.StateRotation, k);
+            return;
+        }
+        var turn = Turn(from / a, end / b);
+        var position = target + Vector3.Transform(from / a, Quaternion.Slerp(Quaternion.Identity, turn, k)) * (a + (b - a) * k);
+        t.Position = position;
+        // Between the two ends' own rotations, pulled towards the target most in the middle, where they differ most.
+        var along = Quaternion.Slerp(blendFromRotation, to.StateRotation, k);
+        var toTarget = target - position;
+        t.Rotation = toTarget.LengthSquared() > 1e-8f ? Quaternion.Slerp(along, Rotations.LookRotation(toTarget), MathF.Sin(MathF.PI * k)) : along;
+    }
+
+    /// <summary>The shortest rotation from one unit direction to another; about the vertical when they are opposite.</summary>
+    static Quaternion Turn(Vector3 from, Vector3 to)
+    {
+        var dot = Vector3.Dot(from, to);
+        if (dot > 0.99999f) return Quaternion.Identity;
+        var axis = Vector3.Cross(from, to);
+        if (axis.LengthSquared() < 1e-8f)
+        {
+            axis = Vector3.Cross(from, Vector3.UnitY);
+            if (axis.LengthSquared() < 1e-8f) axis = Vector3.UnitX;
+            axis = Vector3.Cross(axis, from);
+        }
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(dot, -1f, 1f)));
     }
 
     protected internal override void EndFrame()

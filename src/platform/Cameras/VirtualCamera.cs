@@ -17,8 +17,20 @@ public sealed class VirtualCamera : SceneComponent
     [DesignerSet]
     public int Priority { get; set; } = 10;
 
+    Transform? follow;
+
+    /// <summary>What the camera stands by; a new target puts the camera on it at once, undamped, as there was no motion to smooth.</summary>
     [DesignerSet]
-    public Transform? Follow { get; set; }
+    public Transform? Follow
+    {
+        get => follow;
+        set
+        {
+            if (ReferenceEquals(follow, value)) return;
+            follow = value;
+            placed = false;
+        }
+    }
 
     [DesignerSet]
     public Transform? LookAt { get; set; }
@@ -43,15 +55,15 @@ public sealed class VirtualCamera : SceneComponent
     /// <summary>Moves the camera's state towards its targets; runs once a frame for every active virtual camera.</summary>
     internal void UpdateState(float deltaTime)
     {
-        var follow = Follow is not null && Follow != null ? Follow : null;
-        var desired = follow is null ? Transform.Position : follow.Position + FollowOffset;
+        var target = Follow is not null && Follow != null ? Follow : null;
+        var desired = target is null ? Transform.Position : target.Position + FollowOffset;
         position = !placed || Damping <= 0f ? desired : Vector3.Lerp(position, desired, 1f - MathF.Exp(-deltaTime * 4.6f / Damping));
         var look = LookAt is not null && LookAt != null ? LookAt : null;
         var direction = look is null ? Transform.Forward : look.Position - position;
         rotation = direction.LengthSquared() > 1e-10f ? Rotations.LookRotation(direction) : Transform.Rotation;
         placed = true;
         // The object carries the placement too, so code that reads the virtual camera's transform sees it.
-        if (follow is not null) Transform.Position = position;
+        if (target is not null) Transform.Position = position;
         Transform.Rotation = rotation;
     }
 

@@ -10,22 +10,10 @@ namespace Velkor.Platform;
 /// <see cref="Time"/>, <see cref="Log"/> and R3's default providers find it.
 /// </summary>
 /// <remarks>
-/// One call of <see cref="Step"/> is one frame, in this order:
-/// <list type="number">
-/// <item>the clock advances; systems read input (<see cref="EngineSystem.BeginFrame"/>);</item>
-/// <item>components activated since the last frame join the frame; <c>OnFirstFrame</c> runs for components that
-/// have not had it;</item>
-/// <item>as many fixed physics steps as the accumulated game time holds (<see cref="GameClock.FixedDeltaTime"/>, at
-/// most <see cref="EngineOptions.MaxPhysicsStepsPerFrame"/>): every <c>OnPhysicsStep</c>, then the systems' world
-/// step with its contact and volume events;</item>
-/// <item><c>OnFrame</c>; work posted from other threads; R3 frame items and timers; timed routines; the systems'
-/// tweens and animators; <c>OnAfterFrame</c>;</item>
-/// <item>objects and components marked for destruction are torn down; systems finish scene loads and saves;
-/// editor debug drawing. The host renders after <see cref="Step"/> returns.</item>
-/// </list>
-/// While <see cref="Paused"/>, game time stands still and step 3 and the components' part of step 4 (<c>OnFrame</c>,
-/// R3 frame items and real-time timers, routines, <c>OnAfterFrame</c>) are left out: input, the interface, first
-/// frames, posted work, tweens on unscaled time and the end of the frame still run, so a pause screen works.
+/// One call of <see cref="Step"/> is one frame; its phases, in the order they run, are <see cref="FramePhase"/>.
+/// While <see cref="Paused"/>, game time stands still and the phases of the game's own time (the physics steps, the
+/// components' frame hooks, R3 frame items and timers, routines) are left out: input, the interface, first frames,
+/// posted work, tweens on unscaled time and the end of the frame still run, so a pause screen works.
 /// </remarks>
 public sealed partial class Engine
 {
@@ -175,6 +163,7 @@ public sealed partial class Engine
         if (HasQuit) throw new InvalidOperationException("The engine has quit; it runs no more frames.");
         current = this;
 
+        // The phases in the order of FramePhase, which a test holds this method to.
         Clock.BeginFrame(unscaledDeltaTime);
         RunSystems(static s => s.BeginFrame());
 

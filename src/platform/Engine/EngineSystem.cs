@@ -2,8 +2,8 @@ namespace Velkor.Platform;
 
 /// <summary>
 /// A service of the engine that takes part in the frame at fixed points (input, physics, tweens, animators, scene
-/// loads, the preference store). Systems run in ascending <see cref="Order"/>, then in the order added; the values
-/// are in <see cref="SystemOrder"/>.
+/// loads, the preference store): the system phases of <see cref="FramePhase"/>. Within a phase, systems run in
+/// ascending <see cref="Order"/>, then in the order added; the values are in <see cref="SystemOrder"/>.
 /// </summary>
 public abstract class EngineSystem
 {
@@ -24,16 +24,16 @@ public abstract class EngineSystem
     /// <summary>Once, when added to the engine.</summary>
     protected internal virtual void OnAdded() { }
 
-    /// <summary>Right after the clock advances, before any component hook of the frame: read input here.</summary>
+    /// <summary>In <see cref="FramePhase.BeginFrame"/>, before any component hook of the frame: read input here.</summary>
     protected internal virtual void BeginFrame() { }
 
-    /// <summary>In each fixed step, after every component's <c>OnPhysicsStep</c>: the world step and its contact events.</summary>
+    /// <summary>In <see cref="FramePhase.WorldStep"/> of each fixed step: the world step and its contact events.</summary>
     protected internal virtual void PhysicsStep() { }
 
-    /// <summary>After routines resume and before <c>OnAfterFrame</c>: tweens and animators.</summary>
+    /// <summary>In <see cref="FramePhase.Animate"/>: tweens and animators.</summary>
     protected internal virtual void AnimateFrame() { }
 
-    /// <summary>After destroyed objects are gone: scene loads that are due, saves.</summary>
+    /// <summary>In <see cref="FramePhase.EndFrame"/>, after destroyed objects are gone: scene loads that are due, saves.</summary>
     protected internal virtual void EndFrame() { }
 
     /// <summary>At application quit, after the quit hooks and the teardown of every object.</summary>

@@ -229,8 +229,11 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
     }
 
-    /// <summary>The first collider that a ray from <paramref name="origin"/> meets within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = false)
+    /// <summary>
+    /// The first collider that a ray from <paramref name="origin"/> meets within <paramref name="maxDistance"/>, passing
+    /// through the colliders of <paramref name="ignore"/> (a ray cast from inside a body would otherwise meet it at once).
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool hitTriggers = false, Rigidbody? ignore = null)
     {
         if (direction.LengthSquared() < 1e-12f || !float.IsFinite(direction.LengthSquared()))
             throw new ArgumentException($"A ray needs a finite direction that is not zero; got {direction}.", nameof(direction));
@@ -243,6 +246,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         foreach (var c in colliders)
         {
             if (c.IsTrigger && !hitTriggers) continue;
+            if (ignore is not null && ReferenceEquals(c.AttachedRigidbody, ignore)) continue;
             if (!c.Raycast(origin, direction, best, out var distance, out var normal)) continue;
             if (found && distance >= hit.Distance) continue;
             found = true;

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text;
 using Velkor.Platform.IO;
 
@@ -29,7 +28,6 @@ public sealed class PreferenceStore : EngineSystem
     /// <summary>The largest preference file read; a longer one is kept aside like a damaged one.</summary>
     public const long MaxFileBytes = 16L * 1024 * 1024;
     const string TempSuffix = ".tmp";
-    const string DamagedInfix = ".damaged-";
 
     static readonly UTF8Encoding strictUtf8 = new(false, throwOnInvalidBytes: true);
 
@@ -209,10 +207,10 @@ public sealed class PreferenceStore : EngineSystem
     bool KeepDamaged(string reason, string? kept = null)
     {
         kept ??= "the store starts empty";
-        var stamp = WallClock().ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
+        var name = KeptAside.Name(FilePath, WallClock());
         for (var n = 0; n < 1000; n++)
         {
-            var aside = FilePath + DamagedInfix + stamp + (n == 0 ? "" : $"-{n}");
+            var aside = name + (n == 0 ? "" : $"-{n}");
             try
             {
                 // Never over an earlier damaged copy: each one is somebody's lost data.

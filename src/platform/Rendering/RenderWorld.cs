@@ -28,6 +28,8 @@ public sealed class RenderWorld : EngineSystem
 
     public ActiveSet<SceneEnvironment> Environments { get; } = new();
 
+    public ActiveSet<BlobShadow> Shadows { get; } = new();
+
     /// <summary>The look the scene is drawn with: the first active environment's, else the default.</summary>
     public EnvironmentLook Look => Environments.Count > 0 ? Environments[0].Look : EnvironmentLook.Default;
 
@@ -36,5 +38,12 @@ public sealed class RenderWorld : EngineSystem
         var clock = Engine.Clock;
         for (var i = 0; i < Particles.Count; i++) Particles[i].Simulate(clock.DeltaTime);
         for (var i = 0; i < Trails.Count; i++) Trails[i].Record((float)clock.GameTime);
+    }
+
+    /// <summary>Shadows find their surfaces once everything has moved for the frame.</summary>
+    protected internal override void EndFrame()
+    {
+        var physics = Engine.GetSystem<Physics.PhysicsWorld>();
+        for (var i = 0; i < Shadows.Count; i++) Shadows[i].Place(physics);
     }
 }

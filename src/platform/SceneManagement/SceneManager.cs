@@ -21,14 +21,9 @@ public sealed class SceneManager : EngineSystem
     readonly List<SceneLoadOperation> due = [];
     readonly Queue<Action> deferred = new();
     bool loading;
+    long lastLoadFrame = -1;
 
     public override int Order => SystemOrder.Scenes;
-
-    /// <summary>
-    /// The frame in which a scene was last built and activated, -1 before any: drawn then, it would show before its
-    /// first frame has placed anything (cameras, the player, the start screen).
-    /// </summary>
-    public long LastLoadFrame { get; private set; } = -1;
 
     public SceneManager(string contentRoot, ContentTypes types, SettingsAssetStore? assets = null, BuildList? build = null)
     {
@@ -59,6 +54,12 @@ public sealed class SceneManager : EngineSystem
 
     /// <summary>Why the last failed load failed, or null.</summary>
     public string? LastLoadError { get; private set; }
+
+    /// <summary>
+    /// Whether a scene finished loading in the frame now current. Its components have had no frame yet (no first-frame
+    /// set-up, no camera placement, no layout), so a host does not show that frame: the next one is the scene's first.
+    /// </summary>
+    public bool LoadedThisFrame => lastLoadFrame == Engine.Clock.FrameCount;
 
     /// <summary>Loads still waiting for their frame.</summary>
     public int PendingLoadCount => pending.Count;
@@ -211,7 +212,7 @@ public sealed class SceneManager : EngineSystem
             engine.AddLoadedScene(scene);
             if (mode == LoadSceneMode.Single) engine.ActiveScene = scene;
         }
-        LastLoadFrame = engine.Clock.FrameCount;
+        lastLoadFrame = engine.Clock.FrameCount;
         Raise(scene, mode);
         return scene;
     }

@@ -13,11 +13,9 @@ namespace Velkor.Platform;
 /// <item><see cref="OnActivated"/> each time it becomes active: enabled, on an object active in the hierarchy.</item>
 /// <item><see cref="OnFirstFrame"/> once, at the start of the first frame in which it is active, after every
 /// <see cref="OnCreated"/> of its scene and before its first physics step or frame.</item>
-/// <item>Each frame, in this order: <see cref="OnPhysicsStep"/> for each fixed step that the accumulated time holds
-/// (0.02 s, at most five a frame; inside it the frame time reads as the step time), each followed by the world step
-/// and then <see cref="OnContact"/> / <see cref="OnVolumeEntered"/> for pairs that began touching in it; then
-/// <see cref="OnFrame"/>; then timed routines resume; then tweens and animators advance; then
-/// <see cref="OnAfterFrame"/>.</item>
+/// <item>Each frame, the frame hooks in the phases of <see cref="FramePhase"/>: <see cref="OnPhysicsStep"/> for each
+/// fixed step (inside it the frame time reads as the step time), <see cref="OnContact"/> /
+/// <see cref="OnVolumeEntered"/> in the world step after it, <see cref="OnFrame"/>, <see cref="OnAfterFrame"/>.</item>
 /// <item><see cref="OnDeactivated"/> each time it stops being active; its object's deactivation also stops the
 /// routines it started.</item>
 /// <item><see cref="OnTeardown"/> once, when its object (or the component) is destroyed at the end of the frame in
@@ -88,37 +86,37 @@ public abstract class SceneComponent
     /// <summary>On each activation. Subscribe and register here; a throw leaves it active all the same.</summary>
     protected internal virtual void OnActivated() { }
 
-    /// <summary>Once, before its first active frame, after its scene's creations. Read others; a throw still runs its frames.</summary>
+    /// <summary>Once, in <see cref="FramePhase.FirstFrame"/> of its first active frame. Read others; a throw still runs its frames.</summary>
     protected internal virtual void OnFirstFrame() { }
 
-    /// <summary>Each frame while active, after the physics steps. Game logic; a throw ends its update for that frame only.</summary>
+    /// <summary>Each frame while active, in <see cref="FramePhase.Frame"/>. Game logic; a throw ends its update for that frame only.</summary>
     protected internal virtual void OnFrame() { }
 
-    /// <summary>Each fixed step while active, before the world step. Set velocities; a throw ends that step's update only.</summary>
+    /// <summary>Each fixed step while active, in <see cref="FramePhase.PhysicsStep"/>. Set velocities; a throw ends that step's update only.</summary>
     protected internal virtual void OnPhysicsStep() { }
 
-    /// <summary>Each frame while active, after tweens and animators. Follow what moved; a throw ends that frame's only.</summary>
+    /// <summary>Each frame while active, in <see cref="FramePhase.AfterFrame"/>. Follow what moved; a throw ends that frame's only.</summary>
     protected internal virtual void OnAfterFrame() { }
 
-    /// <summary>After a world step, when a trigger pair began to overlap in it. React; a throw spares other receivers.</summary>
+    /// <summary>In <see cref="FramePhase.WorldStep"/>, when a trigger pair began to overlap in it. React; a throw spares other receivers.</summary>
     protected internal virtual void OnVolumeEntered(Collider other) { }
 
-    /// <summary>After a world step, when a solid pair began to touch in it. React to the hit; a throw spares other receivers.</summary>
+    /// <summary>In <see cref="FramePhase.WorldStep"/>, when a solid pair began to touch in it. React to the hit; a throw spares other receivers.</summary>
     protected internal virtual void OnContact(Collision collision) { }
 
     /// <summary>On each deactivation (its routines stop). Unsubscribe here; a throw leaves it inactive all the same.</summary>
     protected internal virtual void OnDeactivated() { }
 
-    /// <summary>Once, when destroyed at the end of the frame, after deactivation. Release; a throw still destroys it.</summary>
+    /// <summary>Once, in <see cref="FramePhase.Destroy"/>, after deactivation. Release; a throw still destroys it.</summary>
     protected internal virtual void OnTeardown() { }
 
     /// <summary>At quit, while active, before every teardown. Store what must survive; a throw still quits.</summary>
     protected internal virtual void OnAppQuit() { }
 
-    /// <summary>Editor only, at the end of a frame while its object is selected. Draw shapes; a throw skips its drawing.</summary>
+    /// <summary>Editor only, in <see cref="FramePhase.DebugDraw"/> while its object is selected. Draw shapes; a throw skips its drawing.</summary>
     protected internal virtual void OnDrawDebug() { }
 
-    /// <summary>Editor only, at the end of every frame while active. Draw shapes; a throw skips its drawing.</summary>
+    /// <summary>Editor only, in <see cref="FramePhase.DebugDraw"/> of every frame while active. Draw shapes; a throw skips its drawing.</summary>
     protected internal virtual void OnDrawDebugAlways() { }
 
     public static bool operator ==(SceneComponent? a, SceneComponent? b) => Liveness.Same(a, b);

@@ -30,25 +30,48 @@ public class PlayerRig : SceneComponent
     /// <summary>Strides per second of the running cycle.</summary>
     [DesignerSet] internal float strideRate = 2.4f;
     Vector3 bodyRest;
+    // Where each leg's hip sits on the body, in the body's own frame at rest.
+    Vector3 leftHip;
+    Vector3 rightHip;
 
     /// <summary>The state the model shows, by id.</summary>
     internal int PosedState { get; private set; }
 
     protected override void OnFirstFrame()
     {
-        if (body != null) bodyRest = body.LocalPosition;
+        if (body == null) return;
+        bodyRest = body.LocalPosition;
+        if (leftLeg != null) leftHip = leftLeg.LocalPosition - bodyRest;
+        if (rightLeg != null) rightHip = rightLeg.LocalPosition - bodyRest;
     }
 
     protected override void OnAfterFrame()
     {
         if (animator == null || animator.Controller is null) return;
         var state = animator.LayerCount > 1 && animator.GetLayerWeight(1) >= 0.5f ? animator.GetCurrentState(1) : animator.GetCurrentState(0);
-        PosedState = state.Id;
-        var t = state.Time;
-        if (state.Id == dead) Fall(t);
-        else if (state.Id == sliding) Slide(t);
-        else if (state.Id == dance) Dance(t);
-        else Run(t, lean: state.Id == left || state.Id == right ? 18f : 10f, armsBack: state.Id == ninjaRun);
+        PoseFor(state.Id, state.Time);
+    }
+
+    /// <summary>The pose of state <paramref name="id"/> at <paramref name="t"/> seconds into it.</summary>
+    internal void PoseFor(int id, float t)
+    {
+        PosedState = id;
+        if (id == dead) Fall(t);
+        else if (id == sliding) Slide(t);
+        else if (id == dance) Dance(t);
+        else Run(t, lean: id == left || id == right ? 18f : 10f, armsBack: id == ninjaRun);
+        Hips();
+    }
+
+    /// <summary>
+    /// The legs hang from the body's hips wherever the pose has moved or turned the body, so a hop, a slide or a lean
+    /// never draws them apart from it.
+    /// </summary>
+    void Hips()
+    {
+        if (body == null) return;
+        if (leftLeg != null) leftLeg.LocalPosition = body.LocalPosition + Vector3.Transform(leftHip, body.LocalRotation);
+        if (rightLeg != null) rightLeg.LocalPosition = body.LocalPosition + Vector3.Transform(rightHip, body.LocalRotation);
     }
 
     void Run(float t, float lean, bool armsBack)

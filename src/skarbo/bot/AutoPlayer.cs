@@ -29,8 +29,6 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
     /// <summary>Frames an end screen stays up, fully shown, before the bot presses one of its buttons.</summary>
     public const int EndScreenDelayFrames = 60;
 
-    static readonly Vector2 centre = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight * 0.4f);
-
     readonly DangerMap dangers = new();
     List<TapPrompt> prompts = [];
     Scene? scene;
@@ -40,8 +38,7 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
     VhcFailLevelView? failView;
     VhcSuccessLevelView? successView;
     float halfLength = 0.3f;
-    bool held;
-    Vector2 pointer = centre;
+    readonly Finger finger = new();
     long lastPress;
     bool wasOnAir;
     long endScreenSince = -1;
@@ -56,18 +53,11 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
     }
 
     /// <summary>Presses made so far.</summary>
-    public int Presses { get; private set; }
+    public int Presses => finger.Presses;
 
     public void ReadFrame(InputSnapshot snapshot)
     {
-        snapshot.PointerPosition = pointer;
-        if (held)
-        {
-            held = false;
-            snapshot.PrimaryHeld = false;
-            snapshot.AddFinger(0, pointer, FingerState.Up);
-            return;
-        }
+        if (finger.Lift(snapshot)) return;
         Refresh();
         var frame = engine.Clock.FrameCount;
         var success = Shown(successView);
@@ -84,7 +74,7 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
         if (player == null) return;
         else if (player.CurrentState is InitialState)
         {
-            if (startView != null && startView.SceneObject.ActiveInHierarchy && frame - sceneFrame >= StartDelayFrames) Press(snapshot, centre);
+            if (startView != null && startView.SceneObject.ActiveInHierarchy && frame - sceneFrame >= StartDelayFrames) Press(snapshot, Finger.Centre);
         }
         else if (strategy == AutoplayStrategy.Win) Play(snapshot, frame);
     }
@@ -95,11 +85,11 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
         TrackAirTime(p);
         if (p.CurrentState is BonusRunState bonus)
         {
-            if (bonus.IsReachedFinishPoint && !bonus.IsBonusStarted && frame - lastPress >= BonusTapEveryFrames) Press(snapshot, centre);
+            if (bonus.IsReachedFinishPoint && !bonus.IsBonusStarted && frame - lastPress >= BonusTapEveryFrames) Press(snapshot, Finger.Centre);
             return;
         }
         if (p.CurrentState is not (LeftRunState or RightRunState) || !p.IsControlEnabled || p.IsOnAir) return;
-        if (PromptShown() || ShouldLeap(p, p.CurrentState is LeftRunState ? -1f : 1f)) Press(snapshot, centre);
+        if (PromptShown() || ShouldLeap(p, p.CurrentState is LeftRunState ? -1f : 1f)) Press(snapshot, Finger.Centre);
     }
 
     bool ShouldLeap(PlayerController p, float side)
@@ -158,17 +148,12 @@ public sealed class AutoPlayer(Engine engine, AutoplayStrategy strategy = Autopl
     {
         if (button == null) return;
         var rect = button.GetComponent<RectTransform>();
-        Press(snapshot, rect != null ? rect.GetScreenRect().Center : centre);
+        Press(snapshot, rect != null ? rect.GetScreenRect().Center : Finger.Centre);
     }
 
     void Press(InputSnapshot snapshot, Vector2 at)
     {
-        pointer = at;
-        held = true;
         lastPress = engine.Clock.FrameCount;
-        Presses++;
-        snapshot.PointerPosition = at;
-        snapshot.PrimaryHeld = true;
-        snapshot.AddFinger(0, at);
+        finger.Press(snapshot, at);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velkor.Platform;
 using Velkor.Platform.Input;
 using Velkor.Platform.UI;
@@ -14,11 +13,8 @@ namespace Velkor.Skarbo.Bot;
 /// </summary>
 public abstract class PlaytestPlayer : IInputSource
 {
-    static readonly Vector2 centre = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight * 0.4f);
-
     readonly Engine engine;
-    bool held;
-    Vector2 pointer = centre;
+    readonly Finger finger = new();
     double endScreenPressAt = -1;
     int levelsSeen;
 
@@ -33,7 +29,7 @@ public abstract class PlaytestPlayer : IInputSource
     public int Seed { get; }
 
     /// <summary>Presses made so far.</summary>
-    public int Presses { get; private set; }
+    public int Presses => finger.Presses;
 
     internal ScreenView Screen { get; }
 
@@ -53,14 +49,7 @@ public abstract class PlaytestPlayer : IInputSource
 
     public void ReadFrame(InputSnapshot snapshot)
     {
-        snapshot.PointerPosition = pointer;
-        if (held)
-        {
-            held = false;
-            snapshot.PrimaryHeld = false;
-            snapshot.AddFinger(0, pointer, FingerState.Up);
-            return;
-        }
+        if (finger.Lift(snapshot)) return;
         if (Screen.Refresh())
         {
             // Mixing the count in keeps a retry from replaying the failed attempt tap for tap.
@@ -75,11 +64,11 @@ public abstract class PlaytestPlayer : IInputSource
             if (Now < endScreenPressAt) return;
             endScreenPressAt = -1;
             var button = Screen.SuccessShown ? Screen.NextButton : Screen.RestartButton;
-            if (button != null && button.GetComponent<RectTransform>() is { } rect) Press(snapshot, rect.GetScreenRect().Center);
+            if (button != null && button.GetComponent<RectTransform>() is { } rect) finger.Press(snapshot, rect.GetScreenRect().Center);
             return;
         }
         endScreenPressAt = -1;
-        if (Decide()) Press(snapshot, centre);
+        if (Decide()) finger.Press(snapshot, Finger.Centre);
     }
 
     /// <summary>Called once per frame outside the end screens; true to tap this frame.</summary>
@@ -116,15 +105,5 @@ public abstract class PlaytestPlayer : IInputSource
         if (Now < at) return false;
         at = Now + TapInterval(perSecond);
         return true;
-    }
-
-    void Press(InputSnapshot snapshot, Vector2 at)
-    {
-        pointer = at;
-        held = true;
-        Presses++;
-        snapshot.PointerPosition = at;
-        snapshot.PrimaryHeld = true;
-        snapshot.AddFinger(0, at);
     }
 }

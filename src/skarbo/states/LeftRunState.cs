@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dorvath.Logging;
-using Velkor.Platform.Input;
 using Velkor.Platform.Physics;
 using Velkor.Platform.Tweens;
 
@@ -18,28 +17,13 @@ public class LeftRunState(PlayerController player, Rigidbody? rgd, AnimControlle
         currentPlayer.Transform.TweenRotate(new Vector3(0f, 0f, currentPlayer.SideRunRotation), 2f);
     }
 
-    public override void Exit() => base.Exit();
-
     public override void FixedTick()
     {
         base.FixedTick();
         PushSideways(-1f);
     }
 
-    public override void Tick()
-    {
-        if (controlType == PublicEnums.EnControlType.Swipe) SwipeControl();
-        else if (controlType == PublicEnums.EnControlType.Tab) TabControl();
-    }
+    protected override RunStateBase? OtherWall => currentPlayer.RightRunState;
 
-    void TabControl()
-    {
-        if (PlayerInput.PointerWentDown && !currentPlayer.IsOnAir && currentPlayer.RightRunState is { } next) currentPlayer.ChangeState(next);
-    }
-
-    void SwipeControl()
-    {
-        if (currentPlayer.SwipeControl?.FinalSwipePos == Vector3.UnitX && !currentPlayer.IsOnAir && currentPlayer.RightRunState is { } next)
-            currentPlayer.ChangeState(next);
-    }
+    protected override Vector3 LeapDirection => Vector3.UnitX;
 }

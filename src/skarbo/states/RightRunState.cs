@@ -1,6 +1,5 @@
 using System.Numerics;
 using Dorvath.Logging;
-using Velkor.Platform.Input;
 using Velkor.Platform.Physics;
 using Velkor.Platform.Tweens;
 
@@ -10,8 +9,6 @@ namespace Velkor.Skarbo;
 public class RightRunState(PlayerController player, Rigidbody? rgd, AnimController? anim, PublicEnums.EnControlType controltype)
     : RunStateBase(player, rgd, anim, controltype)
 {
-    static readonly Vector3 left = new(-1f, 0f, 0f);
-
     public override void Enter()
     {
         base.Enter();
@@ -20,28 +17,13 @@ public class RightRunState(PlayerController player, Rigidbody? rgd, AnimControll
         currentPlayer.Transform.TweenRotate(new Vector3(0f, 0f, -currentPlayer.SideRunRotation), 2f);
     }
 
-    public override void Exit() => base.Exit();
-
     public override void FixedTick()
     {
         base.FixedTick();
         PushSideways(1f);
     }
 
-    public override void Tick()
-    {
-        if (controlType == PublicEnums.EnControlType.Swipe) SwipeControl();
-        else if (controlType == PublicEnums.EnControlType.Tab) TabControl();
-    }
+    protected override RunStateBase? OtherWall => currentPlayer.LeftRunState;
 
-    void TabControl()
-    {
-        if (PlayerInput.PointerWentDown && !currentPlayer.IsOnAir && currentPlayer.LeftRunState is { } next) currentPlayer.ChangeState(next);
-    }
-
-    void SwipeControl()
-    {
-        if (currentPlayer.SwipeControl?.FinalSwipePos == left && !currentPlayer.IsOnAir && currentPlayer.LeftRunState is { } next)
-            currentPlayer.ChangeState(next);
-    }
+    protected override Vector3 LeapDirection => -Vector3.UnitX;
 }

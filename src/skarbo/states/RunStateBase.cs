@@ -1,12 +1,14 @@
 using System.Numerics;
 using Velkor.Platform;
+using Velkor.Platform.Input;
 using Velkor.Platform.Physics;
 
 namespace Velkor.Skarbo;
 
 /// <summary>
-/// What the two wall-run states share: the forward run, the leap's vertical profile from the jump curve, and the
-/// landing rules. Every tunable value is read from the controller when it is used.
+/// What the two wall-run states share: the forward run, the leap's vertical profile from the jump curve, the
+/// landing rules, and the input that leaps to the other wall. Every tunable value is read from the controller when
+/// it is used.
 /// </summary>
 public abstract class RunStateBase(PlayerController player, Rigidbody? rgd, AnimController? anim, PublicEnums.EnControlType controltype) : IState
 {
@@ -42,7 +44,23 @@ public abstract class RunStateBase(PlayerController player, Rigidbody? rgd, Anim
         currentRigidBody.Velocity = velocity;
     }
 
-    public virtual void Tick() { }
+    /// <summary>Once landed, a tap (or a swipe towards the other wall) leaps to it.</summary>
+    public virtual void Tick()
+    {
+        var asked = controlType switch
+        {
+            PublicEnums.EnControlType.Swipe => currentPlayer.SwipeControl?.FinalSwipePos == LeapDirection,
+            PublicEnums.EnControlType.Tab => PlayerInput.PointerWentDown,
+            _ => false,
+        };
+        if (asked && !currentPlayer.IsOnAir && OtherWall is { } next) currentPlayer.ChangeState(next);
+    }
+
+    /// <summary>The state of the other wall, the one a leap goes to.</summary>
+    protected abstract RunStateBase? OtherWall { get; }
+
+    /// <summary>The swipe that leaps: towards the other wall.</summary>
+    protected abstract Vector3 LeapDirection { get; }
 
     /// <summary>Adds the sideways push towards a wall: −1 for the left wall, +1 for the right.</summary>
     protected void PushSideways(float direction)

@@ -3,10 +3,19 @@ using Velkor.Platform.Rendering;
 
 namespace Velkor.Skarbo;
 
-/// <summary>An obstacle that turns see-through once the player has passed it; it stays active and solid.</summary>
+/// <summary>
+/// An obstacle that turns see-through once the player has passed it, or come within <see cref="passAhead"/> of it;
+/// it stays active and solid.
+/// </summary>
 public class DisableObjectAfterPassed : SceneComponent
 {
     [DesignerSet] internal Shader? transparencyShader;
+
+    /// <summary>
+    /// Metres before the player reaches it that it counts as passed: an overhead piece that has faded by the time the
+    /// runner is under it never hangs as a band between the camera behind and the runner.
+    /// </summary>
+    [DesignerSet] internal float passAhead;
     SceneObject? player;
     bool isPassed;
     Material[] objectMaterials = [];
@@ -25,7 +34,7 @@ public class DisableObjectAfterPassed : SceneComponent
     protected override void OnFrame()
     {
         if (isPassed || player == null) return;
-        if (Transform.Position.Z < player.Transform.Position.Z)
+        if (Transform.Position.Z < player.Transform.Position.Z + passAhead)
         {
             FadeOut();
             isPassed = true;

@@ -10,7 +10,8 @@ namespace Velkor.Skarbo;
 /// </summary>
 public class CoinIcon : SceneComponent
 {
-    const int Size = 64;
+    // Drawn large and mipmapped: a full-screen window on a dense display shows it at a few hundred pixels.
+    const int Size = 256;
     static Sprite? shared;
 
     protected override void OnFirstFrame()

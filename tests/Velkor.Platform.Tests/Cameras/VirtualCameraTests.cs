@@ -81,4 +81,29 @@ public class VirtualCameraTests
         host.StepSeconds(3);
         Assert.Equal(45f, main.Transform.Position.Z, 2);
     }
+
+    [Fact]
+    public void A_blend_to_a_camera_facing_the_target_from_the_other_side_swings_around_it_with_it_in_view()
+    {
+        using var host = new HeadlessHost();
+        var main = new SceneObject("Main").AddComponent<Camera>();
+        var runner = new SceneObject("Runner").Transform;
+        var behind = Virtual("Behind", 10, Vector3.Zero);
+        var front = Virtual("Front", 0, Vector3.Zero);
+        foreach (var v in new[] { behind, front }) v.Follow = v.LookAt = runner;
+        behind.FollowOffset = new Vector3(0, 4, -9);
+        front.FollowOffset = new Vector3(2, 2, 4.5f);
+        host.Step();
+        front.Priority = 20;
+        var nearest = float.PositiveInfinity;
+        for (var i = 0; i < 45; i++)
+        {
+            host.Step();
+            var eye = main.Transform;
+            nearest = MathF.Min(nearest, eye.Position.Length());
+            Assert.True(Vector3.Dot(eye.Forward, Vector3.Normalize(-eye.Position)) > 0.8f, $"the runner leaves the view at {eye.Position}");
+        }
+        Assert.True(nearest >= front.FollowOffset.Length() - 0.01f, $"the camera came within {nearest:F2} of the runner");
+        Assert.Equal(front.StatePosition, main.Transform.Position);
+    }
 }

@@ -11,18 +11,19 @@ public class BodyTests
     [InlineData(ForceMode.Acceleration, 2f, 0f, 0.1f)]    // 5 × 0.02, mass ignored
     [InlineData(ForceMode.Impulse, 2f, 2.5f, 2.5f)]       // 5 / 2 at once
     [InlineData(ForceMode.VelocityChange, 2f, 5f, 5f)]    // 5 at once, mass ignored
-    public void Force_modes_change_the_velocity_by_their_rule(ForceMode mode, float mass, float rightAway, float afterStep)
+    public void Force_modes_change_the_velocity_and_the_spin_by_their_rule(ForceMode mode, float mass, float rightAway, float afterStep)
     {
         using var host = Host();
         var body = Body("body", Vector3.Zero, Vector3.One);
         body.Mass = mass;
         host.Step();
         body.AddForce(new Vector3(5, 0, 0), mode);
-        Near(rightAway, body.Velocity.X, 1e-6f);
+        body.AddTorque(new Vector3(0, 5, 0), mode); // the same rule, with the mass as the inertia
+        Near(new Vector3(rightAway, rightAway, 0), new Vector3(body.Velocity.X, body.AngularVelocity.Y, 0), 1e-6f);
         host.Step();
-        Near(afterStep, body.Velocity.X, 1e-6f);
+        Near(new Vector3(afterStep, afterStep, 0), new Vector3(body.Velocity.X, body.AngularVelocity.Y, 0), 1e-6f);
         host.Step();
-        Near(afterStep, body.Velocity.X, 1e-6f);
+        Near(new Vector3(afterStep, afterStep, 0), new Vector3(body.Velocity.X, body.AngularVelocity.Y, 0), 1e-6f);
     }
 
     [Fact]

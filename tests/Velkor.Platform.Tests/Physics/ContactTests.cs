@@ -60,18 +60,37 @@ public class ContactTests
         Near(new Vector3(0, 0, 2), body.Velocity);
     }
 
-    [Fact]
-    public void A_falling_body_lands_on_the_floor_and_rests_there()
+    /// <summary>
+    /// Floors whose top is at y = 0: sized, scaled from a small box, or a tall box turned onto its side; and a body
+    /// scaled from a small box. The contact point is under the body, on the floor's top.
+    /// </summary>
+    [Theory]
+    [InlineData("sized floor")]
+    [InlineData("scaled floor")]
+    [InlineData("turned floor")]
+    [InlineData("scaled body")]
+    public void A_falling_body_lands_on_the_floor_and_rests_there(string kind)
     {
         using var host = Host();
-        var floor = Box("floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
-        var body = Body("body", new Vector3(0, 3, 0), Vector3.One, gravity: true);
+        var floor = Box("floor", new Vector3(0, -0.5f, 0), kind switch
+        {
+            "scaled floor" => new Vector3(1, 0.5f, 1),
+            "turned floor" => new Vector3(1, 20, 20),
+            _ => new Vector3(20, 1, 20),
+        });
+        if (kind == "scaled floor") floor.Transform.LocalScale = new Vector3(20, 2, 20);
+        if (kind == "turned floor") floor.Transform.EulerAngles = new Vector3(0, 0, 90);
+        var body = Body("body", new Vector3(3, 3, -2), kind == "scaled body" ? new Vector3(0.5f) : Vector3.One, gravity: true);
+        if (kind == "scaled body") body.Transform.LocalScale = new Vector3(2);
         host.Step(150);
         Near(0.5f, body.Transform.Position.Y, 0.01f);
         Assert.True(body.Transform.Position.Y >= 0.5f);
         Near(0f, body.Velocity.Y, 1e-4f);
         Assert.Equal(1, HitsOf(floor).Contacts);
         Assert.Equal(1, HitsOf(body).Contacts);
+        var landing = HitsOf(body).LastCollision!;
+        Near(Vector3.UnitY, landing.Normal);
+        Near(new Vector3(3, 0, -2), landing.Point, 0.02f);
     }
 
     [Fact]

@@ -39,7 +39,16 @@ public class RaycastTests
         Assert.True(PhysicsWorld.Current.Raycast(new Vector3(-10, 0, 0), Vector3.UnitZ, out hit));
         Assert.Same(ball, hit.Collider);
         Near(4f, hit.Distance);
+        Near(new Vector3(0, 0, -1), hit.Normal);
+
+        // Off the ball's centre the ray meets its surface early and leaves with the normal tilted towards the ray.
+        Assert.True(PhysicsWorld.Current.Raycast(new Vector3(-10, 0.5f, 0), Vector3.UnitZ, out hit));
+        Near(5f - MathF.Sqrt(0.75f), hit.Distance);
+        Near(new Vector3(-10, 0.5f, 5f - MathF.Sqrt(0.75f)), hit.Point);
+        Near(new Vector3(0, 0.5f, -MathF.Sqrt(0.75f)), hit.Normal);
 
         Assert.False(PhysicsWorld.Current.Raycast(new Vector3(0, 5, 0), Vector3.UnitZ, out _));
+        // Slanted past the near box: it crosses the box's x range before it reaches its z range.
+        Assert.False(PhysicsWorld.Current.Raycast(new Vector3(0, 0, 0), Vector3.Normalize(new Vector3(1, 0, 1)), out _, maxDistance: 8f));
     }
 }

@@ -36,9 +36,9 @@ public class SettingsAssetTests
     }
 
     [Theory]
-    [InlineData("""{ "type": "Velkor.Platform.Tests.Scenes.Tuned", "fields": {} }""", "not a settings-asset type")]
-    [InlineData("""{ "type": "Velkor.Platform.Tests.Scenes.TuningAsset", "fields": { "acceleration": true } }""", "field 'TuningAsset.acceleration'")]
-    [InlineData("""{ "type": "Velkor.Platform.Tests.Scenes.TuningAsset", "fields": { "next": { "ref": "X" } } }""", "expects a settings asset")]
+    [InlineData("""{ "type": "Velkor.Testing.Scenes.Tuned", "fields": {} }""", "not a settings-asset type")]
+    [InlineData("""{ "type": "Velkor.Testing.Scenes.TuningAsset", "fields": { "acceleration": true } }""", "field 'TuningAsset.acceleration'")]
+    [InlineData("""{ "type": "Velkor.Testing.Scenes.TuningAsset", "fields": { "next": { "ref": "X" } } }""", "expects a settings asset")]
     [InlineData("""{ "fields": {} }""", "names its \"type\"")]
     public void A_broken_asset_file_is_an_error_naming_the_file_and_is_not_kept(string text, string problem)
     {

@@ -37,6 +37,30 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Inserted_tweens_and_callbacks_start_at_their_time_and_a_delayed_unscaled_sequence_waits_in_real_time()
+    {
+        using var host = Host();
+        float a = 0f, b = 0f;
+        var log = new List<string>();
+        Tweening.Sequence()
+            .Append(Tweening.FromTo(0, 1, 0.5f, v => a = v).SetEase(Ease.Linear))
+            .Insert(0.25f, Tweening.FromTo(0, 1, 0.5f, v => b = v).SetEase(Ease.Linear))
+            .InsertCallback(0.125f, () => log.Add($"at 0.125: a {a}"))
+            .SetDelay(0.25f)
+            .SetUnscaled();
+        host.Engine.Clock.TimeScale = 0f;
+
+        host.Step(2); // the delay, in real time
+        Assert.Equal((0f, 0f), (a, b));
+        host.Step();
+        Assert.Equal(["at 0.125: a 0.25"], log);
+        host.Step(2);
+        Assert.Equal((0.75f, 0.25f), (a, b)); // the insert runs beside the tween before it
+        host.Step(3);
+        Assert.Equal((1f, 1f), (a, b));
+    }
+
+    [Fact]
     public void A_looping_sequence_starts_each_pass_from_its_first_values()
     {
         using var host = Host();

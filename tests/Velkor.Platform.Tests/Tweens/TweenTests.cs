@@ -74,6 +74,11 @@ public class TweenTests
     [InlineData(Ease.OutBack, 0.5f, 1.0876975f)]
     [InlineData(Ease.InBack, 0.5f, -0.0876975f)]
     [InlineData(Ease.OutCubic, 0.5f, 0.875f)]
+    [InlineData(Ease.InCubic, 0.5f, 0.125f)]
+    [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.InOutCubic, 0.75f, 0.9375f)]
+    [InlineData(Ease.InSine, 0.5f, 0.29289322f)]
+    [InlineData(Ease.OutSine, 0.5f, 0.70710677f)]
     [InlineData(Ease.InOutSine, 0.5f, 0.5f)]
     public void Eases_map_progress_as_their_curves_do(Ease ease, float t, float expected)
     {

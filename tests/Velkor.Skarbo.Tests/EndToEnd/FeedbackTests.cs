@@ -159,6 +159,31 @@ public class FeedbackTests(ITestOutputHelper output)
         Assert.True(arch.Passed.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void No_arch_is_drawn_between_the_camera_and_the_runner_on_the_fastest_level()
+    {
+        using var game = new BootedGame(AutoplayStrategy.Win, storedLevel: """{"CurrentLevelIndex":29,"FakeLevelIndex":29}""");
+        game.RunUntil(() => game.Engine.FindFirst<PlayerController>() is { CurrentState: LeftRunState or RightRunState }, 600, "the run");
+        var arches = game.Engine.FindAll<DisableObjectAfterPassed>().Select(a => a.GetComponent<MeshRenderer>()!).ToList();
+        Assert.NotEmpty(arches);
+        var player = game.Engine.FindFirst<PlayerController>()!;
+        var camera = CameraSystem.Of(game.Engine).Main!;
+        var seen = 0;
+        while (player.CurrentState is LeftRunState or RightRunState)
+        {
+            game.Host.Step(1);
+            var (from, to) = (camera.Transform.Position.Z, player.Transform.Position.Z);
+            foreach (var arch in arches)
+            {
+                var z = arch.Transform.Position.Z;
+                if (!arch.Enabled || arch.Material.Color.A <= 0.02f) continue;
+                if (z > to) seen++;
+                else Assert.False(z > from, $"an arch at z {z} hangs between the camera ({from}) and the runner ({to}) at alpha {arch.Material.Color.A:F2}");
+            }
+        }
+        Assert.True(seen > 0, "the arches ahead are drawn");
+    }
+
     sealed record PassedArch(DisableObjectAfterPassed Passed, MeshRenderer Renderer);
 
     static PassedArch? FirstPassed(Engine engine) =>
