@@ -7,10 +7,13 @@ namespace Velkor.Bench;
 /// <summary>
 /// Finding what the player camera sees in Level5 with its track once and repeated 10 and 100 times beside the
 /// corridor: the renderer grid's query against a walk testing every mesh renderer's box, both keeping the same
-/// renderers. Headless, so only the culling is timed, without the drawing and present of a whole frame.
+/// renderers. Each query follows a real engine step (physics, tweens, the pick-ups spinning, the copies' too), as a
+/// frame's does, and only the query is timed: one query an iteration, the step in the iteration's set-up. Headless,
+/// so without the drawing and present of a whole frame.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
+[SimpleJob(launchCount: 1, warmupCount: 30, iterationCount: 150)]
+[InvocationCount(1, 1)]
 public class TrackCullingBenchmarks
 {
     RepeatedTrackLevel level = null!;
@@ -36,6 +39,9 @@ public class TrackCullingBenchmarks
         Console.WriteLine($"// {Repeats} x: {world.MeshRenderers.Count} mesh renderers, {grid} in view, {world.MeshGrid.CellCount} cells; "
             + $"{world.Particles.Count} particle effects ({live} live), {world.Trails.Count} trails, {world.Lines.Count} lines");
     }
+
+    [IterationSetup]
+    public void Step() => level.Host.Step();
 
     [Benchmark(Baseline = true)]
     public int Walk()

@@ -5,9 +5,9 @@ using Skarbo.Desktop.Rendering;
 namespace Velkor.Bench;
 
 /// <summary>
-/// One whole frame of Level5 drawn by the renderer, present included, with its track once and repeated 10 and 100
-/// times beside the corridor, out of the camera's view: what the copies cost when nothing of them is seen. Needs a
-/// display: run under xvfb-run.
+/// One whole frame of Level5, an engine step (physics, tweens, the pick-ups spinning) and the renderer's drawing,
+/// present included, with its track once and repeated 10 and 100 times beside the corridor, out of the camera's view:
+/// what the copies cost when nothing of them is seen. Needs a display: run under xvfb-run.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 15)]
@@ -31,7 +31,11 @@ public class TrackRenderBenchmarks
     }
 
     [Benchmark]
-    public void Frame() => renderer.Draw(level.Host.Engine);
+    public void Frame()
+    {
+        level.Host.Step();
+        renderer.Draw(level.Host.Engine);
+    }
 
     [GlobalCleanup]
     public void Cleanup()

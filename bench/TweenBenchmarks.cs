@@ -85,6 +85,94 @@ public class TweenUpdateBenchmarks
 }
 
 /// <summary>
+/// One frame update of N running float tweens written by kind, without a setter delegate (a <see cref="TweenedFloat"/>
+/// cell, a material's alpha), against a bare loop over a struct array that makes the same eased interpolation and
+/// the same write to targets of the same kind.
+/// </summary>
+[MemoryDiagnoser]
+[SimpleJob(BenchmarkDotNet.Engines.RunStrategy.Throughput, launchCount: 1, warmupCount: 3, iterationCount: 10)]
+public class FloatTargetTweenBenchmarks
+{
+    public enum Target { Cell, MaterialAlpha }
+
+    struct Bare
+    {
+        public float Elapsed;
+        public float Duration;
+        public float From;
+        public float To;
+        public Ease Ease;
+    }
+
+    const float Dt = 1f / 60f;
+
+    [Params(1_000, 10_000, 64_000)]
+    public int Count;
+
+    [Params(Target.Cell, Target.MaterialAlpha)]
+    public Target Kind;
+
+    TweenSystem system = null!;
+    Bare[] bare = null!;
+    TweenedFloat[] cells = null!;
+    Velkor.Platform.Rendering.Material[] materials = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var engine = new Engine();
+        system = engine.AddSystem(new TweenSystem());
+        system.Reserve(Count);
+        bare = new Bare[Count];
+        cells = new TweenedFloat[Count];
+        materials = new Velkor.Platform.Rendering.Material[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            // Separate targets for the two, so neither writes what the other reads.
+            cells[i] = new TweenedFloat();
+            materials[i] = new Velkor.Platform.Rendering.Material();
+            // Long enough never to finish during the run.
+            if (Kind == Target.Cell) system.FromTo(new TweenedFloat(), 0f, i, 1e7f);
+            else system.FadeMaterial(new Velkor.Platform.Rendering.Material(), 0f, 1e7f);
+            bare[i] = new Bare { Duration = 1e7f, From = Kind == Target.Cell ? 0f : 1f, To = Kind == Target.Cell ? i : 0f, Ease = Ease.OutQuad };
+        }
+        // The tweens read their start and take the plain path from the second update on.
+        system.Advance(Dt, Dt);
+        system.Advance(Dt, Dt);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareLoop()
+    {
+        var items = bare;
+        if (Kind == Target.Cell)
+        {
+            var output = cells;
+            for (var i = 0; i < items.Length; i++)
+            {
+                ref var b = ref items[i];
+                b.Elapsed += Dt;
+                var t = MathF.Min(b.Elapsed / b.Duration, 1f);
+                output[i].Value = b.From + (b.To - b.From) * Eases.Evaluate(b.Ease, t);
+            }
+            return;
+        }
+        var looks = materials;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref var b = ref items[i];
+            b.Elapsed += Dt;
+            var t = MathF.Min(b.Elapsed / b.Duration, 1f);
+            var m = looks[i];
+            m.Color = m.Color.WithAlpha(b.From + (b.To - b.From) * Eases.Evaluate(b.Ease, t));
+        }
+    }
+
+    [Benchmark]
+    public void Tweens() => system.Advance(Dt, Dt);
+}
+
+/// <summary>
 /// One frame update of N running move tweens against a bare loop over a struct array that makes the same eased
 /// interpolation and the same writes to the same transforms.
 /// </summary>

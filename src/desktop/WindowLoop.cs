@@ -38,8 +38,10 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         Raylib.SetTargetFPS(60);
 
         var engine = game.Engine;
-        var sound = RaylibAudioOutput.Open(engine.Log);
-        if (sound is not null) AudioService.Of(engine).Output = sound;
+        // The sound device opens once the first playable picture is up (probing for one can take a tenth of a
+        // second); the boot and the first level's first frame ask for no sound.
+        RaylibAudioOutput? sound = null;
+        var soundProbed = false;
         var renderer = new FrameRenderer(engine.Log);
         var input = new DesktopInput(engine, script);
         if (!MouseEdges.TryInstall()) engine.Log.Info("The window reads the mouse button's state at each frame: a click shorter than a frame may be missed.");
@@ -95,6 +97,12 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                     }
                     if (options.Screenshot is { } shot) shotFailed = !renderer.SaveScreenshot(shot, engine.Log);
                     break;
+                }
+                if (!soundProbed && frames >= 2 && !game.LoadedThisFrame)
+                {
+                    soundProbed = true;
+                    sound = RaylibAudioOutput.Open(engine.Log);
+                    if (sound is not null) AudioService.Of(engine).Output = sound;
                 }
             }
         }

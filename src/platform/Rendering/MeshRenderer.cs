@@ -25,15 +25,32 @@ public sealed class MeshRenderer : SceneComponent
         }
     }
 
-    // Membership of the renderer grid: the cell and slot there, whether a change waits for the next query, and the
-    // next renderer on the same transform that the grid watches.
+    // Membership of the renderer grid: the cell and slot there, whether a change waits for the next query, the next
+    // renderer on the same transform that the grid watches, the transform whose pivot centres the renderer's bound
+    // there (its own or one above that turns it), and the latest turn that queued it, the anchor to try next.
     internal RendererGrid? grid;
     internal int gridCell = -1;
     internal int gridSlot = -1;
     internal bool gridQueued;
     internal MeshRenderer? nextPlacementWatcher;
+    internal Transform? gridAnchor;
+    internal Transform? gridTurn;
 
-    internal void PlacementChanged() => grid?.Moved(this);
+    /// <summary>
+    /// A transform at or above this one changed. False when the grid need not hear of it: a turn of the anchor keeps
+    /// the mesh inside the sphere about the anchor's pivot that placed the renderer, so its cell holds.
+    /// </summary>
+    internal bool PlacementChanged(Transform origin, bool turned)
+    {
+        if (grid is null) return true;
+        if (turned)
+        {
+            if (ReferenceEquals(origin, gridAnchor)) return false;
+            gridTurn = origin;
+        }
+        grid.Moved(this);
+        return true;
+    }
 
     /// <summary>Sets <see cref="Mesh"/> to a built-in primitive.</summary>
     [DesignerSet]

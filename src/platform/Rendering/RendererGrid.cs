@@ -4,12 +4,15 @@ using Velkor.Platform.Physics;
 namespace Velkor.Platform.Rendering;
 
 /// <summary>
-/// Finds the active mesh renderers a view may see without visiting every one. Each renderer sits in the cubic cell
-/// that holds the centre of its world box; a query tests each cell's loose box (the cell grown by the largest half
-/// size a member may have) and then only the members of the cells it meets, with the same box test as a walk over
-/// every renderer would use, so it keeps exactly what that walk keeps. Boxes larger than a cell allows, or too far
-/// out for cell coordinates, are tested every query. A renderer whose transform (or one above it) or mesh changes
-/// is queued and moved to its new cell at the next query: a frame costs what is near the view and what moved.
+/// Finds the active mesh renderers a view may see without visiting every one. Each renderer is placed by a bound that
+/// turning does not change: a sphere about the pivot of an anchor (its own transform, or the one above it that turns
+/// it, a spinning pick-up's) that holds its world box. It sits in the cubic cell holding that pivot; a query tests
+/// each cell's loose box (the cell grown by the largest sphere a member may have) and then only the members of the
+/// cells it meets, with their world boxes, worked out only then and only if they changed: the same test a walk over
+/// every renderer would use, so it keeps exactly what that walk keeps. Spheres larger than a cell allows, or too far
+/// out for cell coordinates, are tested every query. A renderer whose transform (or one above it) moves, scales or
+/// turns other than about its anchor, or whose mesh changes, is queued and placed again at the next query; a turn of
+/// its anchor is not even queued. A frame costs what is near the view and what moved, not what spins out of sight.
 /// Built on the first query, so a world that nobody draws (headless) keeps nothing and pays nothing.
 /// </summary>
 public sealed class RendererGrid
@@ -17,7 +20,7 @@ public sealed class RendererGrid
     /// <summary>The edge of a cell, in world units.</summary>
     public const float CellSize = 32f;
 
-    // The largest half size a member may have; a cell's loose box reaches this far around it.
+    // The largest sphere radius a member may have; a cell's loose box reaches this far around it.
     const float Reach = CellSize;
     // Beyond this a box's cell coordinates lose precision: such boxes are tested every query.
     const float Far = 1e7f;
@@ -45,6 +48,9 @@ public sealed class RendererGrid
 
     /// <summary>Grid cells made so far (emptied ones included).</summary>
     public int CellCount => cellCount - 1;
+
+    /// <summary>Renderers waiting to be placed again at the next query.</summary>
+    internal int QueuedCount => queuedCount;
 
     /// <summary>
     /// The active renderers with a mesh whose box <paramref name="view"/> may meet, in activation order (the order of
@@ -130,6 +136,8 @@ public sealed class RendererGrid
         r.Transform.UnwatchPlacement(r);
         Take(r);
         r.grid = null;
+        r.gridAnchor = null;
+        r.gridTurn = null;
     }
 
     /// <summary>The renderer's box may have changed: it is put in its cell again at the next query.</summary>
@@ -172,12 +180,23 @@ public sealed class RendererGrid
         // Without a mesh nothing is drawn; setting one queues the renderer.
         if (r.Mesh is null) return Unplaced;
         var box = r.Bounds;
-        var c = box.Center;
-        var e = box.Extents;
-        // Written so that NaN lands in the cell tested every query.
-        if (!(e.X <= Reach && e.Y <= Reach && e.Z <= Reach)) return Always;
-        if (!(MathF.Abs(c.X) < Far && MathF.Abs(c.Y) < Far && MathF.Abs(c.Z) < Far)) return Always;
-        var key = ((int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Y / CellSize), (int)MathF.Floor(c.Z / CellSize));
+        var own = r.Transform;
+        var turn = r.gridTurn;
+        r.gridTurn = null;
+        // The transform that turned it last, when it is still above and the sphere about it is small enough, so that
+        // its next turns need nothing; else the renderer's own.
+        Vector3 pivot;
+        if (turn is not null && !ReferenceEquals(turn, own) && own.IsChildOf(turn) && Fits(box, pivot = turn.Position))
+            r.gridAnchor = turn;
+        else
+        {
+            pivot = own.Position;
+            r.gridAnchor = own;
+            // Written so that NaN lands in the cell tested every query.
+            if (!Fits(box, pivot)) return Always;
+        }
+        if (!(MathF.Abs(pivot.X) < Far && MathF.Abs(pivot.Y) < Far && MathF.Abs(pivot.Z) < Far)) return Always;
+        var key = ((int)MathF.Floor(pivot.X / CellSize), (int)MathF.Floor(pivot.Y / CellSize), (int)MathF.Floor(pivot.Z / CellSize));
         if (cellAt.TryGetValue(key, out var index)) return index;
         if (cellCount == cells.Length)
         {
@@ -190,6 +209,12 @@ public sealed class RendererGrid
         cellAt.Add(key, cellCount);
         return cellCount++;
     }
+
+    /// <summary>
+    /// Whether the sphere about <paramref name="pivot"/> that holds <paramref name="box"/> (and so, turned about the
+    /// pivot, every box the mesh can have) is no larger than a cell's loose box allows.
+    /// </summary>
+    static bool Fits(in Bounds box, Vector3 pivot) => Vector3.Distance(box.Center, pivot) + box.Extents.Length() <= Reach;
 
     sealed class Cell
     {

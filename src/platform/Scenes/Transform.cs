@@ -29,6 +29,9 @@ public sealed class Transform
     internal int siblingIndex = -1;
     // Mesh renderers on this object that a renderer grid holds, chained through the renderers.
     Rendering.MeshRenderer? placementWatchers;
+    // A watcher at or below let a change pass (a turn its grid bound holds through) and may stay dirty without being
+    // told again: later changes must reach it, so they do not stop here at a transform that is already dirty.
+    bool watchersPassed;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -73,7 +76,7 @@ public sealed class Transform
         set
         {
             localRotation = Quaternion.Normalize(value);
-            Invalidate();
+            Invalidate(this, turned: true);
         }
     }
 
@@ -321,23 +324,45 @@ public sealed class Transform
         r.nextPlacementWatcher = null;
     }
 
-    void Invalidate()
+    void Invalidate() => Invalidate(this, turned: false);
+
+    /// <param name="origin">The transform whose own values changed.</param>
+    /// <param name="turned">Whether only the rotation of <paramref name="origin"/> changed.</param>
+    void Invalidate(Transform origin, bool turned)
     {
         Version++;
-        if (worldDirty) return;
+        // Already dirty and every watcher below told since: nothing new to say until a read makes it clean again.
+        if (worldDirty && !watchersPassed) return;
         worldDirty = true;
         inverseDirty = true;
-        // Only on turning dirty: every later change waits for a read that makes it clean again, and the grid reads.
-        for (var w = placementWatchers; w is not null; w = w.nextPlacementWatcher) w.PlacementChanged();
-        foreach (var child in children) child.Invalidate();
+        var passed = false;
+        for (var w = placementWatchers; w is not null; w = w.nextPlacementWatcher) passed |= !w.PlacementChanged(origin, turned);
+        foreach (var child in children)
+        {
+            child.Invalidate(origin, turned);
+            passed |= child.watchersPassed;
+        }
+        // Above the origin nothing needs the mark: a dirty transform there without it had every watcher below queued
+        // since it turned dirty, and a queued watcher stays queued until its read makes the whole chain clean.
+        watchersPassed = passed;
     }
 
     void Refresh()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale)
-            * Matrix4x4.CreateFromQuaternion(localRotation)
-            * Matrix4x4.CreateTranslation(localPosition);
+        // Scale, then rotation, then translation, written out: the rotation's rows scaled and the position as the
+        // last row are exactly what the two matrix products give, without them.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X;
+        local.M12 *= localScale.X;
+        local.M13 *= localScale.X;
+        local.M21 *= localScale.Y;
+        local.M22 *= localScale.Y;
+        local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z;
+        local.M32 *= localScale.Z;
+        local.M33 *= localScale.Z;
+        local.Translation = localPosition;
         if (parent is null)
         {
             world = local;

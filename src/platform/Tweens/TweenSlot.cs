@@ -12,6 +12,8 @@ internal enum TweenKind : byte
     LocalRotation,
     Scale,
     Alpha,
+    Value,
+    MaterialAlpha,
     Sequence,
 }
 
@@ -27,6 +29,8 @@ internal enum TweenFlags : ushort
     InSequence = 32,
     Completed = 64,
     ChildDone = 128,
+    /// <summary>A value tween made with only its end: its start is read from the cell when it begins.</summary>
+    ReadsStart = 256,
 }
 
 internal enum RunMode : byte
@@ -34,6 +38,8 @@ internal enum RunMode : byte
     None,
     Setter,
     Alpha,
+    Value,
+    MaterialAlpha,
     Position,
     LocalPosition,
     Scale,
@@ -94,6 +100,8 @@ internal struct TweenSlot
     public Vector4 To;
     public Transform? Transform;
     public UI.CanvasGroup? Group;
+    /// <summary>The float cell or the material of the kinds written without a setter.</summary>
+    public object? Target;
     public Func<float>? Getter;
     public Action<float>? Setter;
     public Action? OnComplete;

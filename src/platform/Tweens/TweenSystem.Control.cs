@@ -47,6 +47,45 @@ public sealed partial class TweenSystem
         return new Tween(this, index, s.Version);
     }
 
+    /// <summary>Tweens <paramref name="target"/>'s value from what it holds when the tween begins, written without a setter.</summary>
+    public Tween To(TweenedFloat target, float end, float duration)
+    {
+        var index = StartValue(target, duration);
+        ref var s = ref slots[index];
+        s.Flags |= TweenFlags.ReadsStart;
+        s.To = new Vector4(end, 0, 0, 0);
+        return new Tween(this, index, s.Version);
+    }
+
+    /// <summary>Tweens <paramref name="target"/>'s value between two given values, written without a setter.</summary>
+    public Tween FromTo(TweenedFloat target, float from, float end, float duration)
+    {
+        var index = StartValue(target, duration);
+        ref var s = ref slots[index];
+        s.From = new Vector4(from, 0, 0, 0);
+        s.To = new Vector4(end, 0, 0, 0);
+        return new Tween(this, index, s.Version);
+    }
+
+    int StartValue(TweenedFloat target, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var index = Allocate(TweenKind.Value, duration);
+        slots[index].Target = target;
+        return index;
+    }
+
+    /// <summary>Fades a material's colour alpha from what it is when the tween begins, written without a setter.</summary>
+    public Tween FadeMaterial(Rendering.Material material, float to, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        var index = Allocate(TweenKind.MaterialAlpha, duration);
+        ref var s = ref slots[index];
+        s.Target = material;
+        s.To = new Vector4(to, 0, 0, 0);
+        return new Tween(this, index, s.Version);
+    }
+
     /// <summary>Fades a canvas group's alpha; the tween ends with the group.</summary>
     public Tween Fade(UI.CanvasGroup group, float to, float duration)
     {

@@ -120,6 +120,13 @@ public sealed partial class TweenSystem : EngineSystem
                             case RunMode.Setter:
                                 Unsafe.As<Action<float>>(targets[i]!)(run.From + (run.To - run.From) * k);
                                 break;
+                            case RunMode.Value:
+                                Unsafe.As<TweenedFloat>(targets[i]!).Value = run.From + (run.To - run.From) * k;
+                                break;
+                            case RunMode.MaterialAlpha:
+                                var material = Unsafe.As<Rendering.Material>(targets[i]!);
+                                material.Color = material.Color.WithAlpha(run.From + (run.To - run.From) * k);
+                                break;
                             case RunMode.Alpha:
                                 Unsafe.As<UI.CanvasGroup>(targets[i]!).Alpha = run.From + (run.To - run.From) * k;
                                 break;
@@ -170,6 +177,8 @@ public sealed partial class TweenSystem : EngineSystem
         {
             TweenKind.Float => RunMode.Setter,
             TweenKind.Alpha => RunMode.Alpha,
+            TweenKind.Value => RunMode.Value,
+            TweenKind.MaterialAlpha => RunMode.MaterialAlpha,
             TweenKind.Position => RunMode.Position,
             TweenKind.LocalPosition => RunMode.LocalPosition,
             TweenKind.Scale => RunMode.Scale,
@@ -192,6 +201,7 @@ public sealed partial class TweenSystem : EngineSystem
         {
             RunMode.Setter => s.Setter,
             RunMode.Alpha => s.Group,
+            RunMode.Value or RunMode.MaterialAlpha => s.Target,
             RunMode.Other => null,
             _ => s.Transform,
         };
@@ -301,6 +311,7 @@ public sealed partial class TweenSystem : EngineSystem
         s.Version++;
         s.Transform = null;
         s.Group = null;
+        s.Target = null;
         s.Getter = null;
         s.Setter = null;
         s.OnComplete = null;
@@ -387,6 +398,17 @@ public sealed partial class TweenSystem : EngineSystem
             s.From = new Vector4(s.Group!.Alpha, 0, 0, 0);
             return;
         }
+        if (s.Kind == TweenKind.Value)
+        {
+            // A tween made with its start value keeps it; one made with only its end reads the cell.
+            if ((s.Flags & TweenFlags.ReadsStart) != 0) s.From = new Vector4(((TweenedFloat)s.Target!).Value, 0, 0, 0);
+            return;
+        }
+        if (s.Kind == TweenKind.MaterialAlpha)
+        {
+            s.From = new Vector4(((Rendering.Material)s.Target!).Color.A, 0, 0, 0);
+            return;
+        }
         var t = s.Transform;
         switch (s.Kind)
         {
@@ -417,6 +439,10 @@ public sealed partial class TweenSystem : EngineSystem
             case TweenKind.Alpha:
                 s.Group!.Alpha = s.From.X + (s.To.X - s.From.X) * e;
                 break;
+            case TweenKind.Value:
+            case TweenKind.MaterialAlpha:
+                SetFloat(ref s, s.From.X + (s.To.X - s.From.X) * e);
+                break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation:
                 SetRotation(ref s, Quaternion.Normalize(Quaternion.Slerp(AsQuaternion(s.From), AsQuaternion(s.To), e)));
@@ -435,9 +461,21 @@ public sealed partial class TweenSystem : EngineSystem
         {
             case TweenKind.Float: s.Setter!(value.X); break;
             case TweenKind.Alpha: s.Group!.Alpha = value.X; break;
+            case TweenKind.Value:
+            case TweenKind.MaterialAlpha: SetFloat(ref s, value.X); break;
             case TweenKind.Rotation:
             case TweenKind.LocalRotation: SetRotation(ref s, AsQuaternion(value)); break;
             default: SetVector(ref s, value); break;
+        }
+    }
+
+    static void SetFloat(ref TweenSlot s, float v)
+    {
+        if (s.Kind == TweenKind.Value) ((TweenedFloat)s.Target!).Value = v;
+        else
+        {
+            var material = (Rendering.Material)s.Target!;
+            material.Color = material.Color.WithAlpha(v);
         }
     }
 

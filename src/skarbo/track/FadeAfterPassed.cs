@@ -14,54 +14,44 @@ public class FadeAfterPassed : SceneComponent
     [DesignerSet] internal float fadeSeconds = 0.3f;
     DisableObjectAfterPassed? passed;
     MeshRenderer? meshRenderer;
-    float fade = 1f;
-    float[] alphas = [];
     bool started;
-    // Made with the component, and the alphas at the first frame, so that passing an obstacle allocates nothing.
-    readonly Func<float> getFade;
-    readonly Action<float> setFade;
+    // Made with the component, so that passing an obstacle allocates nothing.
     readonly Action hide;
 
-    public FadeAfterPassed()
-    {
-        getFade = () => fade;
-        setFade = SetFade;
-        hide = Hide;
-    }
+    public FadeAfterPassed() => hide = Hide;
 
     protected override void OnFirstFrame()
     {
         passed = GetComponent<DisableObjectAfterPassed>();
         meshRenderer = GetComponent<MeshRenderer>();
-        if (meshRenderer != null) alphas = new float[meshRenderer.Materials.Length];
+        // The renderer's own copies, made now rather than when the player passes.
+        if (meshRenderer != null) _ = meshRenderer.Materials;
     }
 
     protected override void OnFrame()
     {
         if (started || passed == null || meshRenderer == null || !passed.IsPassed) return;
         started = true;
-        var materials = meshRenderer.Materials;
-        if (alphas.Length != materials.Length) alphas = new float[materials.Length];
-        for (var i = 0; i < materials.Length; i++) alphas[i] = materials[i].Color.A;
         if (fadeSeconds <= 0f)
         {
             Hide();
             return;
         }
-        TweenSystem.Of(Engine).To(getFade, setFade, 0f, fadeSeconds).SetEase(Ease.Linear).SetLink(this).OnComplete(hide);
-    }
-
-    void SetFade(float value)
-    {
-        fade = value;
-        if (meshRenderer == null) return;
+        // Each material from its own alpha to none, together: one tween a material, written without a setter.
+        var tweens = TweenSystem.Of(Engine);
         var materials = meshRenderer.Materials;
-        for (var i = 0; i < materials.Length; i++) materials[i].Color = materials[i].Color.WithAlpha(alphas[i] * value);
+        for (var i = 0; i < materials.Length; i++)
+        {
+            var fade = tweens.FadeMaterial(materials[i], 0f, fadeSeconds).SetEase(Ease.Linear).SetLink(this);
+            if (i == materials.Length - 1) fade.OnComplete(hide);
+        }
     }
 
     void Hide()
     {
-        SetFade(0f);
-        if (meshRenderer != null) meshRenderer.Enabled = false;
+        if (meshRenderer == null) return;
+        var materials = meshRenderer.Materials;
+        for (var i = 0; i < materials.Length; i++) materials[i].Color = materials[i].Color.WithAlpha(0f);
+        meshRenderer.Enabled = false;
     }
 }

@@ -7,9 +7,11 @@ namespace Velkor.Platform.Tests.Rendering;
 public class RendererGridTests
 {
     /// <summary>
-    /// A scene that keeps changing the ways a game does (renderers moving within and across cells, moved by a parent,
-    /// grown past a cell, disabled, deactivated, destroyed, made, their mesh swapped or removed, a shared mesh
-    /// reshaped) must give, from every view, exactly the renderers of a walk over all of them, in set order.
+    /// A scene that keeps changing the ways a game does (renderers moving within and across cells, moved, scaled and
+    /// turned by a parent or a grandparent, spun as a pick-up spins, grown past a cell, disabled, deactivated,
+    /// destroyed, made, their mesh swapped or removed, a shared mesh reshaped) must give, from every view, exactly the
+    /// renderers of a walk over all of them, in set order. Queries in the middle of a round leave some transforms
+    /// clean and others dirty, as frames do.
     /// </summary>
     [Fact]
     public void The_grid_finds_what_a_walk_over_every_renderer_finds_while_the_scene_changes()
@@ -20,10 +22,13 @@ public class RendererGridTests
         var shared = new Mesh { Name = "Shared" };
         shared.SetVertices([new(-1, -1, -1), new(1, 1, 1), new(1, -1, 1)]);
         shared.SetTriangles([0, 1, 2]);
+        var grandparents = new List<Transform>();
+        for (var i = 0; i < 3; i++) grandparents.Add(new SceneObject("Grandparent " + i).Transform);
         var parents = new List<Transform>();
         for (var i = 0; i < 8; i++)
         {
             var p = new SceneObject("Parent " + i).Transform;
+            if (i % 2 == 0) p.SetParent(grandparents[i % 3]);
             p.Position = Anywhere(random);
             parents.Add(p);
         }
@@ -39,8 +44,19 @@ public class RendererGridTests
             for (var change = 0; change < 40; change++)
             {
                 var r = renderers[random.Next(renderers.Count)];
-                switch (random.Next(10))
+                var parent = parents[random.Next(parents.Count)];
+                switch (random.Next(15))
                 {
+                    // Spun as a pick-up spins: its rotation read, then written.
+                    case 10: parent.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, Spread(random, 1)); break;
+                    case 11: parent.LocalRotation = Quaternion.CreateFromYawPitchRoll(Spread(random, 3), Spread(random, 3), 0); break;
+                    case 12: parent.LocalScale = new Vector3(random.Next(3) == 0 ? 30f : 1f); break;
+                    case 13:
+                        var g = grandparents[random.Next(grandparents.Count)];
+                        if (random.Next(2) == 0) g.Position += new Vector3(Spread(random, 40), 0, Spread(random, 40));
+                        else g.LocalRotation = Quaternion.CreateFromYawPitchRoll(Spread(random, 3), 0, 0);
+                        break;
+                    case 14: world.MeshGrid.Visible(View(random)); break;
                     case 0: r.Transform.Position += new Vector3(Spread(random, 2), 0, Spread(random, 2)); break;
                     case 1: r.Transform.Position = Anywhere(random); break;
                     case 2: r.Transform.LocalScale = new Vector3(random.Next(2) == 0 ? 1f : 120f); break;
@@ -76,18 +92,24 @@ public class RendererGridTests
         var seen = 0;
         for (var v = 0; v < 6; v++)
         {
-            var at = new Vector3(Spread(random, 500), Spread(random, 30), Spread(random, 500));
-            var turn = Quaternion.CreateFromYawPitchRoll(Spread(random, 3.2f), Spread(random, 0.5f), 0);
-            var view = new ViewFrustum(at, turn, 60f, 0.56f, 0.3f, random.Next(2) == 0 ? 150f : 1000f);
+            var view = View(random);
+            // The grid first: the walk reads every box, which would leave the grid nothing stale to work out.
+            var found = world.MeshGrid.Visible(view).ToArray();
             var expected = new List<MeshRenderer>();
             var set = world.MeshRenderers;
             for (var i = 0; i < set.Count; i++)
                 if (set[i].Mesh is not null && view.Intersects(set[i].Bounds)) expected.Add(set[i]);
-            var found = world.MeshGrid.Visible(view).ToArray();
             Assert.Equal(expected.Select(r => r.SceneObject.Name), found.Select(r => r.SceneObject.Name));
             seen += found.Length;
         }
         return seen;
+    }
+
+    static ViewFrustum View(Random random)
+    {
+        var at = new Vector3(Spread(random, 500), Spread(random, 30), Spread(random, 500));
+        var turn = Quaternion.CreateFromYawPitchRoll(Spread(random, 3.2f), Spread(random, 0.5f), 0);
+        return new ViewFrustum(at, turn, 60f, 0.56f, 0.3f, random.Next(2) == 0 ? 150f : 1000f);
     }
 
     static MeshRenderer Make(Random random, Mesh shared, List<Transform> parents, int n)
@@ -122,6 +144,39 @@ public class RendererGridTests
         Box("Next level", new Vector3(0, 0, 20));
         Assert.Equal(["Next level"], Names(grid.Visible(view)));
         Assert.Equal(1, grid.CellCount);
+    }
+
+    [Fact]
+    public void Spinning_pick_ups_are_placed_once_not_at_every_turn()
+    {
+        using var host = new HeadlessHost();
+        var spinners = new List<Transform>();
+        for (var i = 0; i < 40; i++)
+        {
+            // As the game's pick-up: the spinning object carries no mesh; its children do, one off its pivot.
+            var spinner = new SceneObject("Pick-up " + i).Transform;
+            spinner.Position = new Vector3(i * 50, 0, 0);
+            Box("Coin " + i, default).Transform.SetParent(spinner, keepWorld: false);
+            var gem = Box("Gem " + i, default);
+            gem.Transform.SetParent(spinner, keepWorld: false);
+            gem.Transform.LocalPosition = new Vector3(0, 0, -0.5f);
+            spinners.Add(spinner);
+        }
+        var grid = RenderWorld.Of(host.Engine).MeshGrid;
+        var view = new ViewFrustum(new Vector3(0, 0, -10), Quaternion.Identity, 60f, 1f, 0.3f, 30f);
+        Assert.Equal(["Coin 0", "Gem 0"], Names(grid.Visible(view)));
+
+        for (var frame = 0; frame < 5; frame++)
+        {
+            foreach (var s in spinners) s.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
+            // The first turn places each renderer about its pick-up's pivot; later turns are not even queued.
+            Assert.Equal(frame == 0 ? 80 : 0, grid.QueuedCount);
+            Assert.Equal(["Coin 0", "Gem 0"], Names(grid.Visible(view)));
+        }
+        // Moved, not turned: the copy far away comes into view.
+        spinners[39].Position = new Vector3(0, 0, 5);
+        Assert.Equal(2, grid.QueuedCount);
+        Assert.Equal(["Coin 0", "Gem 0", "Coin 39", "Gem 39"], Names(grid.Visible(view)));
     }
 
     static MeshRenderer Box(string name, Vector3 at)

@@ -31,6 +31,8 @@ public class TweenAllocationTests
         system.Sequence().Append(system.FromTo(1, 0, 0.1f, setters[1])).AppendCallback(() => { }); // warms the sequence pool
         host.Step(10);
 
+        var cell = new TweenedFloat();
+        var look = new Velkor.Platform.Rendering.Material();
         var fired = 0;
         Action done = () => fired++;
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -40,10 +42,12 @@ public class TweenAllocationTests
         var sequence = system.Sequence().Append(system.FromTo(1, 0, 0.5f, setters[1]));
         var fade = Velkor.Platform.UI.CanvasGroupTweens.TweenFade(group, 0f, 0.5f);
         var timer = system.DelayedCall(0.25f, done);
+        var value = system.To(cell, 1f, 0.5f);
+        var material = system.FadeMaterial(look, 0f, 0.5f);
         host.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.False(tween.IsActive || move.IsActive || sequence.IsActive || fade.IsActive || timer.IsActive);
-        Assert.Equal(0f, group.Alpha);
+        Assert.False(tween.IsActive || move.IsActive || sequence.IsActive || fade.IsActive || timer.IsActive || value.IsActive || material.IsActive);
+        Assert.Equal((0f, 1f, 0f), (group.Alpha, cell.Value, look.Color.A));
         Assert.Equal(1, fired);
         Assert.Equal(1200, system.ActiveCount);
     }

@@ -22,7 +22,29 @@ public class TweenTests
         { "rotation (within 0.01 degree)", t => t.TweenRotate(new Vector3(10, 200, 30), 1f), t => Rotations.Angle(Rotations.Euler(10, 200, 30), t.Rotation) < 0.01f, true },
         { "a float through its getter and setter", t => Tweening.To(() => t.LocalScale.X, v => t.LocalScale = new Vector3(v, 1f, 1f), 0.7f, 1f), t => t.LocalScale.X, 0.7f },
         { "a canvas group's alpha", t => Velkor.Platform.UI.CanvasGroupTweens.TweenFade(t.SceneObject.AddComponent<Velkor.Platform.UI.CanvasGroup>(), 0.3f, 1f), t => t.SceneObject.GetComponent<Velkor.Platform.UI.CanvasGroup>()!.Alpha, 0.3f },
+        { "a material's alpha", t => TweenSystem.Of(t.SceneObject.Engine).FadeMaterial(t.SceneObject.AddComponent<Velkor.Platform.Rendering.MeshRenderer>().Material, 0.3f, 1f), t => t.SceneObject.GetComponent<Velkor.Platform.Rendering.MeshRenderer>()!.Material.Color.A, 0.3f },
     };
+
+    [Fact]
+    public void A_float_cell_tweens_from_what_it_holds_after_the_delay_or_from_a_given_start()
+    {
+        using var host = Host();
+        var system = TweenSystem.Of(host.Engine);
+        var read = new TweenedFloat(1f);
+        var given = new TweenedFloat(-5f);
+        var fromCell = system.To(read, 10f, 1f).SetDelay(0.5f).SetEase(Ease.Linear);
+        system.FromTo(given, 0f, 4f, 1f).SetEase(Ease.Linear);
+        host.Step(2);
+        read.Value = 2f; // changed during the delay: the tween starts from here
+        host.Step(4);
+        Near(2f + 8f * 0.25f, read.Value);
+        Near(4f * 0.75f, given.Value);
+        host.Step(6);
+        Assert.False(fromCell.IsActive);
+        Assert.Equal((10f, 4f), (read.Value, given.Value));
+        Assert.Throws<ArgumentNullException>(() => system.To(null!, 1f, 1f));
+        Assert.Throws<ArgumentNullException>(() => system.FadeMaterial(null!, 1f, 1f));
+    }
 
     [Theory]
     [MemberData(nameof(Ends))]
