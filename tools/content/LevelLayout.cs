@@ -192,27 +192,27 @@ public static class LevelLayout
                 case Element.Walls:
                     return Walls(d, intro);
                 case Element.Saws:
-                    {
-                        var count = intro ? 1 : 3 + (int)(rng.NextDouble() * 3);
-                        for (var i = 0; i < count; i++)
-                            if (!Add(Next(allowSame: false), intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Saw)) return false;
-                        return true;
-                    }
+                {
+                    var count = intro ? 1 : 3 + (int)(rng.NextDouble() * 3);
+                    for (var i = 0; i < count; i++)
+                        if (!Add(Next(allowSame: false), intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Saw)) return false;
+                    return true;
+                }
                 case Element.Double:
-                    {
-                        // A double danger on one wall with a saw across its gap on the other: the player hops into the gap and out.
-                        var wall = Next(allowSame: false);
-                        return Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall)
-                            && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Saw)
-                            && Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall);
-                    }
+                {
+                    // A double danger on one wall with a saw across its gap on the other: the player hops into the gap and out.
+                    var wall = Next(allowSame: false);
+                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall)
+                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Saw)
+                        && Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall);
+                }
                 case Element.Landing:
-                    {
-                        // A short danger, then one on the wall the player has just landed on.
-                        var wall = Next(allowSame: false);
-                        return Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Wall)
-                            && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall);
-                    }
+                {
+                    // A short danger, then one on the wall the player has just landed on.
+                    var wall = Next(allowSame: false);
+                    return Add(wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Saw), HazardKind.Wall)
+                        && Add(-wall, intro ? row.Gap.Max : Gap(d), Length(HazardKind.Wall), HazardKind.Wall);
+                }
                 case Element.Risky:
                     return Walls(d, intro) && RiskyTrail();
                 case Element.Beat:
