@@ -154,9 +154,12 @@ public class RecordedSoundTests(ITestOutputHelper output)
     (float[] Samples, double StartNs, Asked[] Asked) PlayAndRecord(SoundServer server, string dir, string script, int frames, params string[] extra)
     {
         var log = Path.Combine(dir, $"sounds-{frames}.txt");
+        // The world's music off, as a player can set it: the clips are found in the recording without a loop under them.
+        var data = Directory.CreateDirectory(Path.Combine(dir, $"data-{frames}")).FullName;
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"format": 1, "entries": {"MusicVolume": {"float": 0}}}""");
         using var recording = new Recording(server);
         string[] args = [Path.Combine(AppContext.BaseDirectory, "Skarbo.dll"), "--input-script", script, "--frames", $"{frames}",
-            "--data-dir", Path.Combine(dir, $"data-{frames}"), "--sound-log", log, .. extra];
+            "--data-dir", data, "--sound-log", log, .. extra];
         var launch = server.Start("dotnet", args);
         // The server's buffering for the game's stream, which the game cannot ask for through its sound library: what
         // is measured is then the game's own path from its frame to the mix, as on a desktop tuned for games.

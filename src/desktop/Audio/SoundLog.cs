@@ -8,7 +8,7 @@ namespace Skarbo.Desktop.Audio;
 /// <summary>
 /// Writes each sound the game asks for (<c>--sound-log</c>), one line after the frame that asked: the frame, the
 /// moment on the system's monotonic clock in nanoseconds (the clock other processes read too, so a recording can be
-/// set against it), the clip, its pitch and whether it was heard. What the recorded-sound test reads.
+/// set against it), the clip, its pitch and whether it was heard; music is left out. What the recorded-sound test reads.
 /// </summary>
 sealed class SoundLog : IDisposable
 {
@@ -37,7 +37,11 @@ sealed class SoundLog : IDisposable
         var requests = audio.RecentRequests();
         var fresh = (int)Math.Min(audio.RequestCount - written, requests.Length);
         foreach (var r in requests.AsSpan(requests.Length - fresh))
+        {
+            // Clips only: music streams under them from its own file and has no moment a frame sets.
+            if (r.Kind is AudioRequestKind.Music or AudioRequestKind.StopMusic) continue;
             writer.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{r.Frame} {now} {r.Clip} {r.Pitch:0.####} {(r.Heard ? 1 : 0)}"));
+        }
         written = audio.RequestCount;
     }
 

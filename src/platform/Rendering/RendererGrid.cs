@@ -181,7 +181,8 @@ public sealed class RendererGrid
         if (r.Mesh is null) return Unplaced;
         var box = r.Bounds;
         var own = r.Transform;
-        var turn = r.gridTurn;
+        // Placed again for another reason (a mesh edited anywhere, a move): the anchor found before still holds if valid.
+        var turn = r.gridTurn ?? r.gridAnchor;
         r.gridTurn = null;
         // The transform that turned it last, when it is still above and the sphere about it is small enough, so that
         // its next turns need nothing; else the renderer's own.

@@ -168,6 +168,8 @@ public class RendererGridTests
 
         for (var frame = 0; frame < 5; frame++)
         {
+            // A mesh edited elsewhere places every renderer again; the anchors found must survive it.
+            if (frame == 2) new Mesh().SetUvs([]);
             foreach (var s in spinners) s.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.3f);
             // The first turn places each renderer about its pick-up's pivot; later turns are not even queued.
             Assert.Equal(frame == 0 ? 80 : 0, grid.QueuedCount);
