@@ -1,0 +1,80 @@
+using System.Numerics;
+using Velkor.HyperCasual.Presentation.View.Level;
+using Velkor.Platform.Input;
+using Velkor.Platform.Logging;
+using Velkor.Platform.UI;
+
+namespace VelkorGame.Tests;
+
+public sealed class PlayTests
+{
+    static readonly Vector2 middle = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
+
+    [Fact]
+    public void The_bot_wins_every_level_in_turn_and_the_game_goes_round_to_the_first()
+    {
+        using var run = new GameRun(engine => new VelkorGameBot(engine));
+        (string Level, string Label)[] plays = [("Level0", "Level 1"), ("Level1", "Level 2"), ("Level0", "Level 3")];
+        foreach (var (level, label) in plays)
+        {
+            run.StepUntil(() => run.Level == level && run.Runner.IsRunning, $"{level} starts");
+            Assert.Equal(label, run.LevelLabel);
+            run.StepUntil(() => run.Shows<VhcSuccessLevelView>(), $"{level} is won");
+            Assert.False(run.Shows<VhcFailLevelView>());
+        }
+        Assert.Empty(run.Host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_runner_that_never_jumps_stops_at_the_first_block_and_retry_plays_the_level_again()
+    {
+        var finger = new ScriptedInput();
+        using var run = new GameRun(_ => finger);
+        run.StepUntil(() => run.Shows<VhcStartLevelView>(), "The start screen shows");
+        finger.Tap(middle);
+        run.StepUntil(() => run.Shows<VhcFailLevelView>(), "The fail screen shows");
+
+        var firstBlock = run.Engine.FindAll<Obstacle>().Min(o => o.Transform.Position.Z);
+        Assert.InRange(run.Runner.Transform.Position.Z, firstBlock - 1.5f, firstBlock);
+        Assert.False(run.Runner.IsRunning);
+        Assert.False(run.Shows<VhcSuccessLevelView>());
+
+        var lost = run.Runner;
+        finger.Tap(GameRun.Centre(run.Engine.FindFirst<VhcFailLevelView>()!.RestartButton));
+        run.StepUntil(() => run.Engine.FindFirst<Runner>() is { } fresh && !ReferenceEquals(fresh, lost) && run.Shows<VhcStartLevelView>(),
+            "The level opens again");
+        Assert.Equal("Level0", run.Level);
+        Assert.Equal("Level 1", run.LevelLabel);
+    }
+
+    [Fact]
+    public void A_tap_on_the_ground_makes_one_jump_and_taps_in_the_air_do_nothing()
+    {
+        var finger = new ScriptedInput();
+        using var run = new GameRun(_ => finger);
+        run.StepUntil(() => run.Shows<VhcStartLevelView>(), "The start screen shows");
+        var runner = run.Runner;
+        var ground = runner.Transform.Position.Y;
+
+        // The tap that starts the level only starts it.
+        finger.Tap(middle);
+        run.StepUntil(() => runner.IsRunning, "The level starts", 10);
+        run.Host.Step(10);
+        Assert.True(runner.IsGrounded);
+        Assert.Equal(ground, runner.Transform.Position.Y);
+
+        finger.Tap(middle).Hold(12).Tap(middle);
+        var airborne = 0;
+        var highest = ground;
+        run.StepUntil(() =>
+        {
+            if (!runner.IsGrounded) airborne++;
+            highest = MathF.Max(highest, runner.Transform.Position.Y);
+            return airborne > 0 && runner.IsGrounded;
+        }, "The runner lands", 120);
+
+        Assert.InRange(airborne * run.Host.FrameTime, runner.AirTime - 0.05f, runner.AirTime + 0.05f);
+        Assert.InRange(highest - ground, 1.2f, 1.5f);
+        Assert.True(runner.IsRunning);
+    }
+}
