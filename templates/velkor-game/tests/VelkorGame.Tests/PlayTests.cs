@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velkor.HyperCasual.Level;
 using Velkor.HyperCasual.Presentation.View.Level;
 using Velkor.Platform.Input;
 using Velkor.Platform.Logging;
@@ -11,14 +12,18 @@ public sealed class PlayTests
     static readonly Vector2 middle = new(Canvas.ReferenceWidth / 2f, Canvas.ReferenceHeight / 2f);
 
     [Fact]
-    public void The_bot_wins_every_level_in_turn_and_the_game_goes_round_to_the_first()
+    public void The_bot_wins_every_level_of_the_build_in_turn_and_the_game_goes_round_to_the_first()
     {
         using var run = new GameRun(engine => new VelkorGameBot(engine));
-        (string Level, string Label)[] plays = [("Level0", "Level 1"), ("Level1", "Level 2"), ("Level0", "Level 3")];
-        foreach (var (level, label) in plays)
+        run.StepUntil(() => run.Engine.FindFirst<Runner>() != null, "The first level opens");
+        var levels = run.Engine.FindFirst<VhcLevelLoadService>()!.LevelScenes.Select(s => s.Name).ToList();
+        Assert.True(levels.Count >= 2, $"The build has {levels.Count} level(s).");
+
+        for (var played = 0; played <= levels.Count; played++)
         {
+            var level = levels[played % levels.Count];
             run.StepUntil(() => run.Level == level && run.Runner.IsRunning, $"{level} starts");
-            Assert.Equal(label, run.LevelLabel);
+            Assert.Equal($"Level {played + 1}", run.LevelLabel);
             run.StepUntil(() => run.Shows<VhcSuccessLevelView>(), $"{level} is won");
             Assert.False(run.Shows<VhcFailLevelView>());
         }
