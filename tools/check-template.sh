@@ -1,25 +1,29 @@
 #!/usr/bin/env bash
-# The game template as its user meets it: packs it, installs it into a template list of its own (the machine's is
-# left alone), makes a game with `dotnet new velkor-game` in a scratch folder, then builds it (warnings as errors),
-# runs its tests and lets its bot play 600 frames headless. The game restores the Velkor packages from PACKAGES_DIR
-# only, and every other package from nuget.org, into a package cache of its own, so a package of the same version
-# restored earlier cannot stand in for the one just packed.
+# The game template as its user meets it: installs the template package of PACKAGES_DIR (tools/pack.sh packs it with
+# the libraries) into a template list of its own (the machine's is left alone), makes a game with `dotnet new
+# velkor-game` in a scratch folder, then builds it (warnings as errors), runs its tests and lets its bot play 600
+# frames headless. The game restores the Velkor packages from PACKAGES_DIR only, and every other package from
+# nuget.org, into a package cache of its own, so a package of the same version restored earlier cannot stand in for
+# the one just packed.
 #
-#   tools/check-template.sh PACKAGES_DIR
+#   tools/pack.sh DIR && tools/check-template.sh DIR
 set -euo pipefail
 if [ $# -ne 1 ] || [ ! -d "$1" ]; then
   echo "usage: tools/check-template.sh PACKAGES_DIR (a folder of the packed Velkor packages)" >&2
   exit 2
 fi
 packages=$(cd -- "$1" && pwd)
-cd "$(dirname "$0")/.."
+template=("$packages"/Velkor.Templates.*.nupkg)
+if [ ! -f "${template[0]}" ]; then
+  echo "$packages holds no Velkor.Templates package: pack it first with tools/pack.sh $packages" >&2
+  exit 2
+fi
 scratch=$(mktemp -d)
 trap 'rm -rf -- "$scratch"' EXIT
 export NUGET_PACKAGES="$scratch/nuget"
 hive="$scratch/templates"
 
-dotnet pack templates/Velkor.Templates.csproj -c Release -o "$scratch/template" -nologo -v quiet
-dotnet new install "$scratch"/template/Velkor.Templates.*.nupkg --debug:custom-hive "$hive" >/dev/null
+dotnet new install "${template[0]}" --debug:custom-hive "$hive" >/dev/null
 (cd "$scratch" && dotnet new velkor-game -n CheckGame --packages "$packages" --no-update-check --debug:custom-hive "$hive")
 
 game="$scratch/CheckGame"
