@@ -24,10 +24,11 @@ export NUGET_PACKAGES="$scratch/nuget"
 hive="$scratch/templates"
 
 dotnet new install "${template[0]}" --debug:custom-hive "$hive" >/dev/null
-(cd "$scratch" && dotnet new velkor-game -n CheckGame --packages "$packages" --no-update-check --debug:custom-hive "$hive")
+# A name that is no identifier: paths must keep it as given, code must get its identifier form.
+(cd "$scratch" && dotnet new velkor-game -n Check-Game --packages "$packages" --no-update-check --debug:custom-hive "$hive")
 
-game="$scratch/CheckGame"
-dotnet build "$game/CheckGame.slnx" -c Release -warnaserror -nologo -v quiet
-dotnet test "$game/CheckGame.slnx" -c Release --no-build -nologo
-dotnet run --project "$game/src/CheckGame" -c Release --no-build -- --headless --autoplay --frames 600 --data-dir "$scratch/data"
+game="$scratch/Check-Game"
+dotnet build "$game/Check-Game.slnx" -c Release -warnaserror -nologo -v quiet
+dotnet test "$game/Check-Game.slnx" -c Release --no-build -nologo
+dotnet run --project "$game/src/Check-Game" -c Release --no-build -- --headless --autoplay --frames 600 --data-dir "$scratch/data"
 echo "The template's game built, passed its tests and played 600 frames with its bot"

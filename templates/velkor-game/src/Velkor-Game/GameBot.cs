@@ -5,14 +5,14 @@ using Velkor.Platform;
 using Velkor.Platform.Input;
 using Velkor.Platform.UI;
 
-namespace VelkorGame;
+namespace Velkor_Game;
 
 /// <summary>
 /// Plays the levels through the input system, as a finger would: it starts each level from the start screen, jumps
 /// so that the top of its arc is over each obstacle, and on an end screen presses next (after a win) or restart.
 /// It looks at each screen for <see cref="LookFrames"/> frames before pressing, and holds each press for one frame.
 /// </summary>
-public sealed class VelkorGameBot(Engine engine) : IInputSource
+public sealed class GameBot(Engine engine) : IInputSource
 {
     public const int LookFrames = 30;
 

@@ -5,15 +5,15 @@ using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.SceneManagement;
 
-namespace VelkorGame;
+namespace Velkor_Game;
 
 /// <summary>How the game starts, in the window, headless or in a test: its services over its content, then its first scene.</summary>
-public static class VelkorGameContent
+public static class GameContent
 {
     /// <summary>The assemblies whose components the game's scenes may name.</summary>
     public static IReadOnlyList<Assembly> Assemblies { get; } =
     [
-        typeof(VelkorGameContent).Assembly,
+        typeof(GameContent).Assembly,
         typeof(VhcLevelLoadService).Assembly,
         typeof(VelEffectsPlayer).Assembly,
     ];

@@ -8,7 +8,7 @@ using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
 using Velkor.Platform.UI;
 
-namespace VelkorGame.Tests;
+namespace Velkor_Game.Tests;
 
 /// <summary>
 /// The game booted headless as the desktop host boots it, played by <c>player</c>, with its preferences in a fresh
@@ -16,13 +16,13 @@ namespace VelkorGame.Tests;
 /// </summary>
 sealed class GameRun : IDisposable
 {
-    readonly string dataDirectory = Directory.CreateTempSubdirectory("velkorgame-test-").FullName;
+    readonly string dataDirectory = Directory.CreateTempSubdirectory("velkor_game-test-").FullName;
 
     public GameRun(Func<Engine, IInputSource> player)
     {
         ForgetGlobalServices();
         EngineServices.AddStandardSystems(Host.Engine, player(Host.Engine));
-        VelkorGameContent.Boot(Host.Engine, dataDirectory);
+        GameContent.Boot(Host.Engine, dataDirectory);
     }
 
     public HeadlessHost Host { get; } = new();

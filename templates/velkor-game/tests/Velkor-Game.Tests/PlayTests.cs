@@ -5,7 +5,7 @@ using Velkor.Platform.Input;
 using Velkor.Platform.Logging;
 using Velkor.Platform.UI;
 
-namespace VelkorGame.Tests;
+namespace Velkor_Game.Tests;
 
 public sealed class PlayTests
 {
@@ -14,7 +14,7 @@ public sealed class PlayTests
     [Fact]
     public void The_bot_wins_every_level_of_the_build_in_turn_and_the_game_goes_round_to_the_first()
     {
-        using var run = new GameRun(engine => new VelkorGameBot(engine));
+        using var run = new GameRun(engine => new GameBot(engine));
         run.StepUntil(() => run.Engine.FindFirst<Runner>() != null, "The first level opens");
         var levels = run.Engine.FindFirst<VhcLevelLoadService>()!.LevelScenes.Select(s => s.Name).ToList();
         Assert.True(levels.Count >= 2, $"The build has {levels.Count} level(s).");

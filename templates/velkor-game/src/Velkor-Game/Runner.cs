@@ -5,7 +5,7 @@ using Velkor.Platform;
 using Velkor.Platform.Input;
 using Velkor.Platform.Physics;
 
-namespace VelkorGame;
+namespace Velkor_Game;
 
 /// <summary>
 /// The player: it waits on the start line until the level starts, then runs ahead; a tap while it is on the ground
