@@ -189,6 +189,7 @@ public sealed class StackTower : SceneComponent
                 placed = placed with { Size = size };
             }
             ShowPerfect();
+            Flash(moving!);
         }
         else
         {
@@ -253,6 +254,10 @@ public sealed class StackTower : SceneComponent
         var away = slab.Centre - Top.Centre;
         block.SceneObject.AddComponent<FallingPiece>().Push(new Vector3(away.X, 0f, away.Y), Axis);
     }
+
+    /// <summary>A perfect block lights up for a moment.</summary>
+    void Flash(MeshRenderer block) =>
+        TweenSystem.Of(Engine).FromTo(0.8f, 0f, 0.5f, glow => block.Glow = glow).SetLink(block);
 
     void ShowProgress()
     {
