@@ -59,4 +59,20 @@ public class LevelTableTests
             "The level table resources/Stacker/Levels.json has no row for the level scene 'Level2'.",
         ], world.Host.Log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void A_table_that_cannot_be_read_is_an_error_naming_the_file_and_the_field()
+    {
+        using var content = new FixtureContent(["Level1"], """{"name": "Level1", "speed": "fast"}""");
+        using var world = new StackerWorld(contentRoot: content.Root);
+
+        Assert.NotNull(world.Engine.RequireSystem<SceneManager>().LoadSceneFile("scenes/Level1.json"));
+        world.Host.Step();
+        world.Tap();
+
+        Assert.Equal(TowerState.Waiting, world.Tower.State);
+        var error = Assert.Single(world.Host.Log.Messages(LogLevel.Error));
+        Assert.Contains("resources/Stacker/Levels.json", error);
+        Assert.Contains("speed", error);
+    }
 }
