@@ -24,8 +24,8 @@ for dir in "${dirs[@]}"; do
     tmp=$(mktemp)
     {
       echo '#nullable enable'
-      grep -vxF -f <(sed -n 's/^\*REMOVED\*//p' "$unshipped"; echo '#nullable enable') "$shipped" \
-        | cat - <(grep -v -e '^\*REMOVED\*' -e '^#nullable enable$' -e '^$' "$unshipped") | LC_ALL=C sort -u
+      { grep -vxF -f <(sed -n 's/^\*REMOVED\*//p' "$unshipped"; echo '#nullable enable') "$shipped" || true; } \
+        | cat - <(grep -v -e '^\*REMOVED\*' -e '^#nullable enable$' -e '^$' "$unshipped" || true) | LC_ALL=C sort -u
     } > "$tmp"
     mv "$tmp" "$shipped"
     echo '#nullable enable' > "$unshipped"

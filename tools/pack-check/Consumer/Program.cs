@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Xml.Linq;
 using ConsumerBase;
 using Velkor.Core.Reactive;
+using Velkor.Desktop;
 using Velkor.HyperCasual.Presentation.View;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
@@ -36,6 +37,21 @@ var heard = 0;
 using (VelMessageBus.OnEvent<ScoreChanged>().Subscribe(e => heard = e.Score))
     VelMessageBus.Publish(new ScoreChanged(3));
 Check(heard == 3, "the message bus did not deliver");
+
+// The host's check scene, headless, from the content the host package brought into this program's output.
+var data = Directory.CreateTempSubdirectory("velkor-pack-check");
+try
+{
+    var exit = DesktopHost.Run(["--headless", "--scene", "test", "--frames", "30", "--data-dir", data.FullName],
+        new DesktopGame { Title = "Pack check", FileName = "velkor-pack-check" });
+    Check(exit == 0, $"the host's test scene ran headless with exit code {exit}");
+}
+finally
+{
+    data.Delete(recursive: true);
+}
+foreach (var file in new[] { "content/scenes/test.json", "content/fonts/DejaVuSans-Bold.ttf", "content/fonts/DejaVu-LICENSE.txt" })
+    Check(File.Exists(Path.Combine(AppContext.BaseDirectory, file)), $"the host package's {file} is not beside the program");
 
 var folder = args.Length == 1 ? args[0] : throw new ArgumentException($"usage: Consumer PACKAGE_FOLDER (given: {string.Join(" ", args)})");
 var packages = Directory.GetFiles(folder, "Velkor.*.nupkg");
