@@ -73,6 +73,8 @@ foreach (var path in packages)
     Check(Meta("readme") == "README.md" && entries.Contains("README.md"), $"{name}: no README");
     Check(Meta("repository", "type") == "git" && Meta("repository", "commit")?.Length == 40, $"{name}: no repository commit");
     Check(!string.IsNullOrWhiteSpace(Meta("description")) && Meta("description") != "Package Description", $"{name}: no description");
+    // The dotnet new template package carries source to be built, not an assembly.
+    if (meta.Descendants().Any(e => e.Name.LocalName == "packageType" && e.Attribute("name")?.Value == "Template")) continue;
     Check(entries.Contains($"lib/net10.0/{id}.dll") && entries.Contains($"lib/net10.0/{id}.xml"), $"{name}: no assembly with its XML docs");
     Check(!entries.Any(e => e.StartsWith("ref/", StringComparison.Ordinal)), $"{name}: carries a reference assembly");
     Check(File.Exists(Path.ChangeExtension(path, ".snupkg")), $"{name}: no symbol package beside it");
