@@ -31,6 +31,35 @@ public sealed class PlayTests
     }
 
     [Fact]
+    public void Once_every_level_has_been_played_a_running_frame_allocates_nothing()
+    {
+        using var run = new GameRun(engine => new GameBot(engine));
+        run.StepUntil(() => run.Engine.FindFirst<Runner>() != null, "The first level opens");
+        var levels = run.Engine.FindFirst<VhcLevelLoadService>()!.LevelScenes.Count;
+        var allocating = new List<string>();
+        var measured = 0;
+
+        // The first round warms up what a process does once (static initialisers, the JIT's first calls).
+        for (var played = 0; played < 2 * levels; played++)
+        {
+            run.StepUntil(() => run.Engine.FindFirst<Runner>() is { IsRunning: true }, "A level starts");
+            var runner = run.Runner;
+            while (runner.IsRunning)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                run.Host.Step();
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                // The frame that ends the level publishes its outcome: once a level, not a running frame.
+                if (played < levels || !runner.IsRunning) continue;
+                measured++;
+                if (bytes != 0) allocating.Add($"{run.Level} frame {run.Engine.Clock.FrameCount}: {bytes} B");
+            }
+        }
+        Assert.True(measured > 300 * levels, $"only {measured} frames were measured");
+        Assert.True(allocating.Count == 0, string.Join('\n', allocating.Take(20)));
+    }
+
+    [Fact]
     public void A_runner_that_never_jumps_stops_at_the_first_block_and_retry_plays_the_level_again()
     {
         var finger = new ScriptedInput();
