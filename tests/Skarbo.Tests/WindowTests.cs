@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using Skarbo.Desktop.Rendering;
-using Skarbo.Desktop.Scenes;
+using Velkor.Desktop.Rendering;
+using Velkor.Desktop.Scenes;
 
 namespace Skarbo.Tests;
 
