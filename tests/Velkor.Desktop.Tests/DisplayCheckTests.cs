@@ -73,7 +73,7 @@ public class DisplayCheckTests
     static async Task<(int Code, string Out, string Err)> Run(ProcessStartInfo start, params string[] args)
     {
         start.RedirectStandardOutput = start.RedirectStandardError = true;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, SandboxProgram.FileName));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, TestHostProgram.FileName));
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment.Remove("WAYLAND_DISPLAY");
         using var process = Process.Start(start)!;
@@ -122,7 +122,7 @@ public class DisplayCheckTests
         var (code, stdout, stderr) = await RunWithout(null, "--version");
 
         Assert.Equal(0, code);
-        Assert.Matches(@"^Sandbox \d+\.\d+\.\d+\S*\n$", stdout);
+        Assert.Matches(@"^TestHost \d+\.\d+\.\d+\S*\n$", stdout);
         Assert.Equal("", stderr);
     }
 }

@@ -45,7 +45,6 @@ public class HostOptionsTests
         Assert.Equal("x.log", o.EffectiveLogFile(game));
         Assert.Equal(Path.Combine("d", "tapper.log"), HostOptions.Parse(["--data-dir", "d"], game).EffectiveLogFile(game));
         Assert.Equal(("game", "test"), (HostOptions.Parse([], game).Scene, HostOptions.Parse([], bare).Scene));
-        Assert.Equal("Sandbox", HostOptions.Parse(["--scene", "Sandbox"], bare).Scene);
         Assert.Null(HostOptions.Parse([], game).Bot);
         // The first bot is the default; a seed is read only by a seeded bot.
         Assert.Equal(("win", 1), (HostOptions.Parse(["--autoplay"], game).Bot, HostOptions.Parse(["--autoplay"], game).BotSeed));
@@ -74,7 +73,7 @@ public class HostOptionsTests
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-at", "dawn" }, "--screenshot-at takes one of start, fail, not 'dawn'.")]
     [InlineData(new[] { "--screenshot-at", "fail" }, "--screenshot-at takes the picture named by --screenshot FILE, in a window (not --headless).")]
     [InlineData(new[] { "--screenshot", "a.png", "--screenshot-at", "fail", "--headless" }, "--screenshot-at takes the picture named by --screenshot FILE, in a window (not --headless).")]
-    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: game, test, bench, Sandbox.")]
+    [InlineData(new[] { "--scene", "moon" }, "There is no scene 'moon'; the scenes are: game, test, bench.")]
     [InlineData(new[] { "--level", "3" }, "--level takes the number of a level of the build, not '3'; the build has no levels.")]
     [InlineData(new[] { "--autoplay", "lose" }, "--autoplay takes win or human[:SEED], not 'lose'.")]
     [InlineData(new[] { "--autoplay", "win:3" }, "--autoplay takes win or human[:SEED], not 'win:3'.")]
@@ -171,9 +170,9 @@ public class HostOptionsTests
     [Fact]
     public void A_bad_argument_exits_with_usage()
     {
-        var (code, output) = SandboxProgram.Run("--bogus");
+        var (code, output) = TestHostProgram.Run("--bogus");
         Assert.Equal(2, code);
         Assert.Contains("Unknown option '--bogus'.", output);
-        Assert.Contains("Usage: Sandbox", output);
+        Assert.Contains("Usage: TestHost", output);
     }
 }

@@ -2,10 +2,10 @@ using System.Diagnostics;
 
 namespace Velkor.Desktop.Tests;
 
-/// <summary>The sandbox's program: the host with content scenes only, for what the host does as a process.</summary>
-static class SandboxProgram
+/// <summary>A program on the host with no game (its check scene by default), for what the host does as a process.</summary>
+static class TestHostProgram
 {
-    public const string FileName = "Sandbox.dll";
+    public const string FileName = "DesktopTestHost.dll";
 
     /// <summary>Runs the program with <paramref name="args"/>; its exit code and what it wrote, both streams.</summary>
     public static (int ExitCode, string Output) Run(params string[] args)
@@ -19,7 +19,7 @@ static class SandboxProgram
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Sandbox {string.Join(' ', args)} did not finish in 2 minutes.");
+            throw new TimeoutException($"The test host {string.Join(' ', args)} did not finish in 2 minutes.");
         }
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
