@@ -25,11 +25,32 @@ public static class WaveFile
     /// <summary>Decodes <paramref name="data"/>; a file of another form throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
     public static AudioClip Decode(string name, ReadOnlySpan<byte> data)
     {
+        var (samples, channels) = Read(data, decode: true);
+        try
+        {
+            return new AudioClip(name, ClipRate, channels, samples!);
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Throws as <see cref="Decode"/> would for a file it cannot read, without converting the samples: for music,
+    /// which is streamed from its file and only checked when it starts.
+    /// </summary>
+    public static void Check(ReadOnlySpan<byte> data) => Read(data, decode: false);
+
+    /// <summary>The samples at the clip rate (none when not decoding) and the channels, once the file is known to be readable.</summary>
+    static (short[]? Samples, int Channels) Read(ReadOnlySpan<byte> data, bool decode)
+    {
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a RIFF WAVE file");
         int channels = 0, rate = 0, bits = 0, blockAlign = 0;
         var format = -1;
         short[]? samples = null;
+        var frames = -1;
         var at = 12;
         while (at + 8 <= data.Length)
         {
@@ -55,23 +76,19 @@ public static class WaveFile
             else if (id.SequenceEqual("data"u8))
             {
                 if (format < 0) throw new InvalidDataException("the data chunk comes before the format chunk");
-                samples = Samples(body, format, bits, channels, rate, blockAlign);
+                var kind = Kind(format, bits, channels, rate, blockAlign);
+                frames = body.Length / (bits / 8) / channels;
+                if (decode) samples = Samples(body, kind, bits / 8, channels, rate);
             }
             at += 8 + size + (size & 1);
         }
-        if (samples is null) throw new InvalidDataException(format < 0 ? "there is no format chunk" : "there is no data chunk");
-        if (samples.Length == 0) throw new InvalidDataException("the clip has no samples");
-        try
-        {
-            return new AudioClip(name, ClipRate, channels, samples);
-        }
-        catch (ArgumentException e)
-        {
-            throw new InvalidDataException(e.Message, e);
-        }
+        if (frames < 0) throw new InvalidDataException(format < 0 ? "there is no format chunk" : "there is no data chunk");
+        if (frames == 0) throw new InvalidDataException("the clip has no samples");
+        return (samples, channels);
     }
 
-    static short[] Samples(ReadOnlySpan<byte> body, int format, int bits, int channels, int rate, int blockAlign)
+    /// <summary>The sample kind of a format this reads; else what is wrong with it.</summary>
+    static int Kind(int format, int bits, int channels, int rate, int blockAlign)
     {
         var kind = (format, bits) switch
         {
@@ -85,6 +102,11 @@ public static class WaveFile
         if (rate is < MinRate or > MaxRate) throw new InvalidDataException($"the sample rate {rate} Hz is outside {MinRate} to {MaxRate} Hz");
         var width = bits / 8;
         if (blockAlign != width * channels) throw new InvalidDataException($"a frame of {channels} channels of {bits} bits is {width * channels} bytes, not {blockAlign}");
+        return kind;
+    }
+
+    static short[] Samples(ReadOnlySpan<byte> body, int kind, int width, int channels, int rate)
+    {
         var count = body.Length / width / channels * channels;
         var read = new float[count];
         for (var i = 0; i < count; i++)
