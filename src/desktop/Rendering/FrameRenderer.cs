@@ -28,9 +28,10 @@ sealed class FrameRenderer : IDisposable
     int targetHeight;
     bool disposed;
 
-    public FrameRenderer(EngineLog log)
+    /// <summary>Needs the window's GL context; <paramref name="glyphs"/> when the font's were made beforehand.</summary>
+    public FrameRenderer(EngineLog log, UiFont.Prepared? glyphs = null)
     {
-        font = UiFont.Load(message => log.Warning(message));
+        font = UiFont.Load(glyphs ?? UiFont.Prepare(), message => log.Warning(message));
         cache = new GpuCache(message => log.Error(message));
         world = new WorldRenderer(cache, shader);
         ui = new UiRenderer(font, cache, text);
