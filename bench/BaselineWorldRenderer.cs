@@ -1,6 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
-using Skarbo.Desktop.Rendering;
+using Velkor.Desktop.Rendering;
 using Velkor.Platform;
 using Velkor.Platform.Cameras;
 using Velkor.Platform.Rendering;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Raylib_cs;
-using Skarbo.Desktop;
-using Skarbo.Desktop.Rendering;
+using Velkor.Desktop;
+using Velkor.Desktop.Rendering;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.SceneManagement;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Raylib_cs;
-using Skarbo.Desktop;
-using Skarbo.Desktop.Rendering;
-using Skarbo.Desktop.Scenes;
+using Velkor.Desktop;
+using Velkor.Desktop.Rendering;
+using Velkor.Desktop.Scenes;
 using Velkor.Platform;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Rendering;

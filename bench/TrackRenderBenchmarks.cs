@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Raylib_cs;
-using Skarbo.Desktop.Rendering;
+using Velkor.Desktop.Rendering;
 
 namespace Velkor.Bench;
 

@@ -1,5 +1,5 @@
-using Skarbo.Desktop;
-using Skarbo.Desktop.Input;
+using Velkor.Desktop;
+using Velkor.Desktop.Input;
 
 namespace Velkor.Fuzz;
 

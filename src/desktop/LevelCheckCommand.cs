@@ -5,6 +5,8 @@ namespace Skarbo.Desktop;
 /// <summary><c>--check-levels</c>: every level of the build, played headless by the win and idle bots.</summary>
 static class LevelCheckCommand
 {
+    public const string Option = "--check-levels";
+
     public static int Run()
     {
         var results = new LevelCheck { OnResult = r => Console.WriteLine(r) }.Run();

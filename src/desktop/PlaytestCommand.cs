@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Velkor.Desktop;
 using Velkor.Skarbo.Bot;
 
 namespace Skarbo.Desktop;
@@ -12,6 +13,12 @@ namespace Skarbo.Desktop;
 /// </summary>
 static class PlaytestCommand
 {
+    public const string Option = "--playtest";
+
+    public const string LevelsOption = "--playtest-levels";
+
+    public const string JobsOption = "--jobs";
+
     /// <summary>The option that makes this program a worker: units in on standard input, attempts out on standard output.</summary>
     public const string WorkerOption = "--playtest-worker";
 
@@ -20,18 +27,19 @@ static class PlaytestCommand
     public static int Run(HostOptions options)
     {
         var started = Stopwatch.StartNew();
+        var seeds = Count(options.Value(Option)!);
         var playtest = new Playtest
         {
-            Entrants = PlaytestEntrant.Standard(options.Playtest!.Value),
-            Levels = options.PlaytestLevels,
+            Entrants = PlaytestEntrant.Standard(seeds),
+            Levels = options.Value(LevelsOption)?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries),
         };
-        if (options.PlaytestWorker) return Work(playtest);
+        if (options.Has(WorkerOption)) return Work(playtest);
         List<PlaytestRun> runs;
-        var jobs = options.Jobs ?? Environment.ProcessorCount;
+        var jobs = options.Value(JobsOption) is { } given ? Count(given) : Environment.ProcessorCount;
         try
         {
             var units = playtest.Units();
-            runs = jobs <= 1 ? playtest.Run() : InWorkers(units, [.. playtest.Entrants.Select(e => e.Attempts)], Math.Min(jobs, units.Count), options.Playtest!.Value);
+            runs = jobs <= 1 ? playtest.Run() : InWorkers(units, [.. playtest.Entrants.Select(e => e.Attempts)], Math.Min(jobs, units.Count), seeds);
         }
         catch (ArgumentException e)
         {
@@ -109,9 +117,12 @@ static class PlaytestCommand
         var info = new ProcessStartInfo(self) { RedirectStandardInput = true, RedirectStandardOutput = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet")
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(PlaytestCommand).Assembly.GetName().Name + ".dll"));
-        foreach (var arg in new[] { "--playtest", seeds.ToString(CultureInfo.InvariantCulture), WorkerOption }) info.ArgumentList.Add(arg);
+        foreach (var arg in new[] { Option, seeds.ToString(CultureInfo.InvariantCulture), WorkerOption }) info.ArgumentList.Add(arg);
         return Process.Start(info) ?? throw new WorkerException($"Could not start a playtest worker ({self}).");
     }
+
+    // The command line's check has passed the value already.
+    static int Count(string text) => int.Parse(text, CultureInfo.InvariantCulture);
 
     // Seconds go round trip, so the workers' table is the one a single process prints.
     static string Format(PlaytestRun r) => string.Join('\t', r.Level, r.Player, r.Seed.ToString(CultureInfo.InvariantCulture), r.Won ? "1" : "0",

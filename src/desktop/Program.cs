@@ -1,7 +1,9 @@
+using Velkor.Desktop;
+
 namespace Skarbo.Desktop;
 
-/// <summary>The game: the desktop host with the game's content only.</summary>
+/// <summary>The game: the desktop host with Skarbo.</summary>
 static class Program
 {
-    static int Main(string[] args) => DesktopHost.Run(args, []);
+    static int Main(string[] args) => DesktopHost.Run(args, SkarboDesktop.Game);
 }

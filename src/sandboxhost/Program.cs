@@ -1,4 +1,4 @@
-using Skarbo.Desktop;
+using Velkor.Desktop;
 using Velkor.Sandbox;
 
 namespace Velkor.SandboxHost;
@@ -6,6 +6,11 @@ namespace Velkor.SandboxHost;
 /// <summary>Opens the framework sandbox in the desktop host; every option of the host applies.</summary>
 static class Program
 {
-    static int Main(string[] args) =>
-        DesktopHost.Run(args.Contains("--scene") ? args : ["--scene", SandboxContent.SceneName, .. args], SandboxContent.Assemblies);
+    static int Main(string[] args) => DesktopHost.Run(args, new DesktopGame
+    {
+        Title = "Sandbox",
+        FileName = "velkor-sandbox",
+        DefaultScene = SandboxContent.SceneName,
+        ContentAssemblies = SandboxContent.Assemblies,
+    });
 }

@@ -15,7 +15,7 @@ public class ContentRegistryTests
 
     public static TheoryData<string> Assemblies => [.. new[] { typeof(SceneComponent), typeof(Velkor.Core.Effects.VelEffectsPlayer),
         typeof(Velkor.HyperCasual.Level.VhcLevelLoadService), typeof(Velkor.Skarbo.SkarboGame), typeof(Velkor.Sandbox.SandboxOverlay),
-        typeof(Skarbo.Desktop.HostOptions) }.Select(t => t.Assembly.GetName().Name!)];
+        typeof(Velkor.Desktop.HostOptions) }.Select(t => t.Assembly.GetName().Name!)];
 
     static Assembly Load(string name) => Assembly.Load(name);
 

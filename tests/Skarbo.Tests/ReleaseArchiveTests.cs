@@ -6,6 +6,7 @@ using System.Text.RegularExpressions;
 using System.Xml;
 using System.Xml.Linq;
 using Skarbo.Desktop;
+using Velkor.Desktop;
 
 namespace Skarbo.Tests;
 
@@ -15,7 +16,9 @@ namespace Skarbo.Tests;
 /// </summary>
 public class ReleaseArchiveTests
 {
-    static string Version => DesktopHost.VersionText.Split('+')[0];
+    static string ProgramVersion => DesktopHost.VersionOf(typeof(SkarboDesktop).Assembly);
+
+    static string Version => ProgramVersion.Split('+')[0];
 
     static ZipArchive OpenZip(string rid)
     {
@@ -50,7 +53,7 @@ public class ReleaseArchiveTests
         // Each key and value of the version block is padded with NULs to four bytes.
         var version = Encoding.Unicode.GetString(resources.Data(ResourceType.Version));
         Assert.Matches("ProductName\0+Skarbo\0", version);
-        Assert.Matches($"ProductVersion\0+{Regex.Escape(DesktopHost.VersionText)}\0", version);
+        Assert.Matches($"ProductVersion\0+{Regex.Escape(ProgramVersion)}\0", version);
         Assert.Matches($"FileVersion\0+{Regex.Escape(Version)}\\.0\0", version);
     }
 

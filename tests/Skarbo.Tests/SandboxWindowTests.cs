@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Raylib_cs;
-using Skarbo.Desktop.Rendering;
+using Velkor.Desktop.Rendering;
 
 namespace Skarbo.Tests;
 

@@ -1,4 +1,5 @@
 using Skarbo.Desktop;
+using Velkor.Desktop;
 using Velkor.Platform.SceneManagement;
 using Velkor.Skarbo;
 
@@ -12,9 +13,9 @@ public class UntilLevelTests
     public void Until_level_stops_after_the_first_level_s_first_frame_not_the_frame_that_loads_it()
     {
         using var data = new TempFolder();
-        var options = HostOptions.Parse(["--headless", "--until-level", "--data-dir", data.Path]);
+        var options = HostOptions.Parse(["--headless", "--until-level", "--data-dir", data.Path], SkarboDesktop.Game);
         SkarboGame.ResetGlobalServices();
-        var game = new GameSession(options, null);
+        var game = new GameSession(SkarboDesktop.Game, options, null);
 
         Assert.Equal(0, new HeadlessLoop(game, options).Run());
 

@@ -11,17 +11,19 @@ public static class ConfigDirectory
     /// <summary>
     /// <paramref name="dataDir"/> (the <c>--data-dir</c> option) when given; on a Mac
     /// <c>~/Library/Application Support/Skarbo</c>; else <c>$XDG_CONFIG_HOME/skarbo</c> when that variable holds an
-    /// absolute path, else <c>~/.config/skarbo</c>. <paramref name="mac"/> defaults to the system the game runs on.
+    /// absolute path, else <c>~/.config/skarbo</c>. <paramref name="mac"/> defaults to the system the game runs on;
+    /// another game names its own folders with <paramref name="appName"/> and <paramref name="macFolderName"/>.
     /// </summary>
-    public static string Resolve(string? dataDir, Func<string, string?>? environment = null, string? home = null, bool? mac = null)
+    public static string Resolve(string? dataDir, Func<string, string?>? environment = null, string? home = null, bool? mac = null,
+        string appName = AppName, string macFolderName = MacFolderName)
     {
         if (!string.IsNullOrEmpty(dataDir)) return Path.GetFullPath(dataDir);
         environment ??= Environment.GetEnvironmentVariable;
-        if (mac ?? OperatingSystem.IsMacOS()) return Path.Combine(Home(environment, home), "Library", "Application Support", MacFolderName);
+        if (mac ?? OperatingSystem.IsMacOS()) return Path.Combine(Home(environment, home), "Library", "Application Support", macFolderName);
         // Relative values are ignored, as the base-directory convention asks.
         var xdg = environment("XDG_CONFIG_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppName);
-        return Path.Combine(Home(environment, home), ".config", AppName);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, appName);
+        return Path.Combine(Home(environment, home), ".config", appName);
     }
 
     /// <summary>
@@ -29,10 +31,11 @@ public static class ConfigDirectory
     /// earlier place has, its preferences and analytics are copied over (the originals stay), so progress goes on
     /// where the player left it. Returns the earlier folder when it copied, else null.
     /// </summary>
-    public static string? CarryOverEarlierMacFiles(Func<string, string?>? environment = null, string? home = null)
+    public static string? CarryOverEarlierMacFiles(Func<string, string?>? environment = null, string? home = null,
+        string appName = AppName, string macFolderName = MacFolderName)
     {
-        var now = Resolve(null, environment, home, mac: true);
-        var before = Resolve(null, environment, home, mac: false);
+        var now = Resolve(null, environment, home, mac: true, appName, macFolderName);
+        var before = Resolve(null, environment, home, mac: false, appName, macFolderName);
         if (File.Exists(Path.Combine(now, PreferenceStore.FileName)) || !IsPlainFile(Path.Combine(before, PreferenceStore.FileName))) return null;
         Directory.CreateDirectory(now);
         foreach (var name in carried)
