@@ -105,29 +105,13 @@ public static class WaveFile
         return kind;
     }
 
+    /// <summary>
+    /// The file's interleaved frames resampled to <see cref="ClipRate"/> by linear interpolation, and to 16 bits. Read
+    /// straight from the file's bytes: a copy of them as floats made every clip cost its size three times over.
+    /// </summary>
     static short[] Samples(ReadOnlySpan<byte> body, int kind, int width, int channels, int rate)
     {
-        var count = body.Length / width / channels * channels;
-        var read = new float[count];
-        for (var i = 0; i < count; i++)
-        {
-            var s = body[(i * width)..];
-            read[i] = (kind, width) switch
-            {
-                (Float, _) => BinaryPrimitives.ReadSingleLittleEndian(s),
-                (_, 1) => (s[0] - 128) / 128f,
-                (_, 2) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
-                (_, 3) => ((s[0] | (s[1] << 8) | ((sbyte)s[2] << 16))) / 8388608f,
-                _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
-            };
-        }
-        return ToClipRate(read, channels, rate);
-    }
-
-    /// <summary>Resamples interleaved frames to <see cref="ClipRate"/> by linear interpolation, and to 16 bits.</summary>
-    static short[] ToClipRate(float[] read, int channels, int rate)
-    {
-        var frames = read.Length / channels;
+        var frames = body.Length / width / channels;
         var outFrames = rate == ClipRate ? frames : (int)((long)frames * ClipRate / rate);
         var samples = new short[outFrames * channels];
         for (var f = 0; f < outFrames; f++)
@@ -138,11 +122,25 @@ public static class WaveFile
             var j = Math.Min(i + 1, frames - 1);
             for (var c = 0; c < channels; c++)
             {
-                var v = read[i * channels + c] * (1f - t) + read[j * channels + c] * t;
+                var v = Value(body, (i * channels + c) * width, kind, width) * (1f - t) + Value(body, (j * channels + c) * width, kind, width) * t;
                 samples[f * channels + c] = (short)Math.Clamp(MathF.Round(v * 32768f), short.MinValue, short.MaxValue);
             }
         }
         return samples;
+    }
+
+    /// <summary>The sample at <paramref name="at"/>, from -1 to 1.</summary>
+    static float Value(ReadOnlySpan<byte> body, int at, int kind, int width)
+    {
+        var s = body[at..];
+        return (kind, width) switch
+        {
+            (Float, _) => BinaryPrimitives.ReadSingleLittleEndian(s),
+            (_, 1) => (s[0] - 128) / 128f,
+            (_, 2) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+            (_, 3) => ((s[0] | (s[1] << 8) | ((sbyte)s[2] << 16))) / 8388608f,
+            _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
+        };
     }
 
     /// <summary>Encodes mono or stereo 16-bit samples as a WAVE file.</summary>
