@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velkor.Platform.Hosting;
 
@@ -104,21 +105,43 @@ sealed class UiFont : IDisposable
     static unsafe string? TryRasterise(string path, out Prepared? font)
     {
         font = null;
-        byte[] data;
+        // Read into native memory, which the rasteriser reads and nothing keeps: as an array the file's size alone
+        // would bring the first collection of the game's start.
+        byte* data = null;
+        int length;
         try
         {
-            data = File.ReadAllBytes(path);
+            using var file = File.OpenHandle(path);
+            var size = RandomAccess.GetLength(file);
+            if (size > int.MaxValue) return "it is too large";
+            data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, size));
+            length = 0;
+            int n;
+            while (length < size && (n = RandomAccess.Read(file, new Span<byte>(data + length, (int)size - length), length)) > 0) length += n;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            NativeMemory.Free(data);
             return e is FileNotFoundException or DirectoryNotFoundException ? "it is missing" : e.Message;
         }
-        if (FontFile.Problem(data) is { } problem) return problem;
+        try
+        {
+            return Rasterise(path, data, length, out font);
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    static unsafe string? Rasterise(string path, byte* data, int length, out Prepared? font)
+    {
+        font = null;
+        if (FontFile.Problem(new ReadOnlySpan<byte>(data, length)) is { } problem) return problem;
         var codepoints = Enumerable.Range(32, 95).Concat(extraCodepoints.Select(c => (int)c)).ToArray();
         GlyphInfo* glyphs;
-        fixed (byte* bytes = data)
         fixed (int* points = codepoints)
-            glyphs = Raylib.LoadFontData(bytes, data.Length, LoadSize, points, codepoints.Length, FontType.Default);
+            glyphs = Raylib.LoadFontData(data, length, LoadSize, points, codepoints.Length, FontType.Default);
         // A file the rasteriser cannot read comes back as nothing, never as an error.
         if (glyphs is null) return "the font loader refused it";
         Rectangle* recs;

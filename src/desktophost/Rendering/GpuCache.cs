@@ -96,13 +96,16 @@ sealed unsafe class GpuCache : IDisposable
         // Mipmaps keep a large picture drawn small (an icon in a small window) smooth rather than sparkling. They are
         // made here, not by the driver: a software driver builds a blit program for them, which cost the first frame
         // that shows a picture nearly a tenth of a second.
-        var chain = MipChain(texture.Pixels, texture.Width, texture.Height, out var levels);
+        // In native memory: the chain is handed to the driver, which keeps its own copy.
+        var size = MipChainBytes(texture.Width, texture.Height, out var levels);
+        var chain = (byte*)NativeMemory.Alloc((nuint)size);
         Texture2D gpu;
-        fixed (byte* pixels = chain)
+        try
         {
+            MipChain(texture.Pixels, texture.Width, texture.Height, new Span<byte>(chain, size));
             var image = new Image
             {
-                Data = pixels,
+                Data = chain,
                 Width = texture.Width,
                 Height = texture.Height,
                 Mipmaps = levels,
@@ -110,16 +113,17 @@ sealed unsafe class GpuCache : IDisposable
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         textures[texture] = (gpu, texture.Version, frame);
         return gpu;
     }
 
-    /// <summary>
-    /// The picture followed by each smaller level down to 1 x 1, every level half the one above (rounded down), each
-    /// pixel the mean of the two by two it covers; what <c>glGenerateMipmap</c> makes, in raylib's layout.
-    /// </summary>
-    internal static byte[] MipChain(byte[] pixels, int width, int height, out int levels)
+    /// <summary>The bytes of a picture's mipmap chain (see <see cref="MipChain"/>) and its number of levels.</summary>
+    internal static int MipChainBytes(int width, int height, out int levels)
     {
         levels = 1;
         var total = width * height * 4;
@@ -129,8 +133,17 @@ sealed unsafe class GpuCache : IDisposable
             h = Math.Max(1, h / 2);
             total += w * h * 4;
         }
-        var chain = new byte[total];
-        pixels.AsSpan(0, width * height * 4).CopyTo(chain);
+        return total;
+    }
+
+    /// <summary>
+    /// Writes the picture and then each smaller level down to 1 x 1 into <paramref name="chain"/>, every level half
+    /// the one above (rounded down), each pixel the mean of the two by two it covers: what <c>glGenerateMipmap</c>
+    /// makes, in raylib's layout.
+    /// </summary>
+    internal static void MipChain(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> chain)
+    {
+        pixels[..(width * height * 4)].CopyTo(chain);
         var from = 0;
         var to = width * height * 4;
         for (int w = width, h = height; w > 1 || h > 1;)
@@ -155,7 +168,6 @@ sealed unsafe class GpuCache : IDisposable
             w = nw;
             h = nh;
         }
-        return chain;
     }
 
     static RaylibMesh Upload(PlatformMesh mesh)
