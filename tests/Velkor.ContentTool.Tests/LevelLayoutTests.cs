@@ -52,4 +52,41 @@ public class LevelLayoutTests
         }
         Assert.True(gaps > 5, $"only {gaps} wall gaps in the build");
     }
+
+    [Theory]
+    [InlineData(LevelLayout.TrimLimit)]
+    [InlineData(-LevelLayout.TrimLimit)]
+    // Far past the table's limits, so that every bound is met somewhere.
+    [InlineData(-3.0)]
+    [InlineData(3.0)]
+    public void A_trim_moves_only_the_ends_of_dangers_and_keeps_every_switch_and_wall_gap_open(double trim)
+    {
+        var rows = LevelTable.Read(Path.Combine(content, LevelTable.FileName), content);
+        var facts = GameFacts.Read(content);
+        var moved = 0;
+        foreach (var (row, fresh, laid) in ContentBuild.Plans(rows.Select(r => r with { Trim = 0 }).ToList(), facts))
+        {
+            var plan = LevelLayout.Plan(row with { Trim = trim }, facts, fresh);
+            var margin = (JsonValue.Widen(facts.PlayerSize.Z) / 2 + 0.1) / row.Run;
+            Assert.Equal(laid.Pickups, plan.Pickups);
+            Assert.Equal(laid.Dangers.Count, plan.Dangers.Count);
+            for (var i = 0; i < plan.Dangers.Count; i++)
+            {
+                var (d, was) = (plan.Dangers[i], laid.Dangers[i]);
+                Assert.Equal(was with { End = d.End }, d);
+                var shift = d.End - was.End;
+                Assert.InRange(trim > 0 ? -shift : shift, 0, Math.Abs(trim) + 1e-9);
+                if (Math.Abs(shift) > 1e-9) moved++;
+                Assert.True(d.End - d.Start >= Math.Min(was.End - was.Start, LevelLayout.TrimmedShortest) - 1e-9, $"{row.Name}: danger {i} trimmed to {d.End - d.Start:F2} s");
+                if (i + 1 == plan.Dangers.Count || shift <= 0) continue;
+                // A lengthened danger leaves the switch after it as wide as the layout asks, and clear wall before the next on its wall.
+                var next = plan.Dangers[i + 1];
+                Assert.NotEqual(Velkor.Skarbo.HazardKind.Gap, next.Kind);
+                if (next.Wall == d.Wall) Assert.True(next.Start - d.End >= 0.4 - 1e-9, $"{row.Name}: danger {i} runs into the next on its wall");
+                else Assert.True(next.Start - margin - (d.End - plan.AirTime + margin) >= LevelLayout.SmallestWindow - 1e-9, $"{row.Name}: the switch after danger {i} is too narrow");
+            }
+            Assert.True(plan.Dangers.Max(d => d.End) <= row.Seconds - LevelLayout.LeadIn + 1e-9, $"{row.Name}: a danger runs into the lead-in");
+        }
+        Assert.True(moved > 100, $"the trim moved only {moved} dangers");
+    }
 }

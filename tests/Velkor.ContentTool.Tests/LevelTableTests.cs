@@ -44,12 +44,13 @@ public class LevelTableTests
     [InlineData("\"target\": 1.5", "column \"target\": expected a number from 0 to 1, not 1.5")]
     [InlineData("\"beats\": -0.1", "column \"beats\": expected a number from 0 to 1")]
     [InlineData("\"gaps\": \"often\"", "column \"gaps\": expected a number from 0 to 1")]
+    [InlineData("\"trim\": -0.5", "column \"trim\": expected a number from -0.4 to 0.4, not -0.5")]
     public void A_bad_optional_cell_is_named_and_a_missing_one_is_none(string cell, string expected)
     {
         var e = Assert.Throws<LevelTableException>(() => LevelTable.Parse(Table($"\"name\": \"Level1\", {Good}, {cell}")));
         Assert.Contains(expected, e.Message);
         var row = LevelTable.Parse(Table($"\"name\": \"Level1\", {Good}"))[1];
-        Assert.Equal((0.0, 0.0, (double?)null), (row.Beats, row.Gaps, row.Target));
+        Assert.Equal((0.0, 0.0, 0.0, (double?)null), (row.Beats, row.Gaps, row.Trim, row.Target));
     }
 
     [Theory]

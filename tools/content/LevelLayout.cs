@@ -58,6 +58,15 @@ public static class LevelLayout
     /// <summary>The shortest time, seconds, from a landing made at the last moment to the last moment of the next switch.</summary>
     public const double SmallestReaction = 0.3;
 
+    /// <summary>The most seconds a row's <c>trim</c> takes off the end of each danger, or adds to it.</summary>
+    public const double TrimLimit = 0.4;
+
+    /// <summary>The shortest a trimmed danger gets, seconds: the shortest the table may ask for.</summary>
+    public const double TrimmedShortest = 0.2;
+
+    /// <summary>The least clear wall, seconds, that a lengthened danger leaves before the next one on its wall.</summary>
+    const double SameWallSpacing = 0.4;
+
     public const string CorridorPrefab = "prefabs/Corridor.json";
     public const string FinishPrefab = "prefabs/Finish.json";
     const string FailPanelPrefab = "prefabs/FailPanel.json";
@@ -102,7 +111,46 @@ public static class LevelLayout
             var calm = (plan.Time - before) * (1 - row.Density) / row.Density;
             if (calm > 0.4) plan.Calm(Math.Min(calm, 5), trail: true);
         }
-        return new LevelPlan(plan.Dangers, plan.Pickups, air);
+        return new LevelPlan(Trimmed(plan.Dangers, row.Trim, air, margin, end), plan.Pickups, air);
+    }
+
+    /// <summary>
+    /// The dangers with <paramref name="trim"/> seconds taken off the end of each (below 0: added), everything else of
+    /// the layout as it was: a player who leaps early lands on a danger's tail, so its length moves the level's
+    /// difficulty in small steps where a new draw would jump. Only ends move, so each end is bounded by the start of
+    /// the danger after it: a trimmed danger keeps <see cref="TrimmedShortest"/>, and a lengthened one keeps the
+    /// switch after it <see cref="SmallestWindow"/> wide, clear wall before the next one on its wall, wall gaps'
+    /// leap windows clear, and the lead-in to the finish. A bound the drawn layout already passes keeps its end.
+    /// </summary>
+    static List<Danger> Trimmed(List<Danger> dangers, double trim, double air, double margin, double end)
+    {
+        if (trim == 0) return dangers;
+        var result = new List<Danger>(dangers.Count);
+        for (var i = 0; i < dangers.Count; i++)
+        {
+            var d = dangers[i];
+            if (d.Kind == HazardKind.Gap)
+            {
+                result.Add(d);
+                continue;
+            }
+            double to;
+            if (trim > 0) to = Math.Max(Math.Min(d.End, d.Start + TrimmedShortest), d.End - trim);
+            else
+            {
+                var bound = end;
+                if (i + 1 < dangers.Count)
+                {
+                    var next = dangers[i + 1];
+                    bound = next.Kind == HazardKind.Gap ? d.End
+                        : next.Wall == d.Wall ? next.Start - SameWallSpacing
+                        : next.Start + air - 2 * margin - SmallestWindow;
+                }
+                to = Math.Min(d.End - trim, Math.Max(d.End, Math.Min(bound, end)));
+            }
+            result.Add(d with { End = to });
+        }
+        return result;
     }
 
     sealed class Planner(LevelRow row, SeededRandom rng, double air, double margin, double end)

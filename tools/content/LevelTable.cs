@@ -69,6 +69,9 @@ public sealed record LevelRow
     /// <summary>The share of attempts the human-timed player should win, for the tuning mode; none when not tuned.</summary>
     public double? Target { get; init; }
     public required double Gaps { get; init; }
+
+    /// <summary>Seconds taken off the front of each danger (below 0: added), the layout otherwise kept: the tuner's fine control.</summary>
+    public double Trim { get; init; }
     public required double Arches { get; init; }
     public required IReadOnlyList<Element> Elements { get; init; }
     public required Prompts Prompts { get; init; }
@@ -92,7 +95,7 @@ public static partial class LevelTable
 
     public static string LevelPrefix => naming.LevelScenePrefix;
 
-    static readonly string[] columns = ["name", "seconds", "run", "leap", "first", "gap", "danger", "density", "walls", "trails", "saws", "beats", "gaps", "target", "arches", "elements", "prompts", "seed"];
+    static readonly string[] columns = ["name", "seconds", "run", "leap", "first", "gap", "danger", "density", "walls", "trails", "saws", "beats", "gaps", "trim", "target", "arches", "elements", "prompts", "seed"];
 
     /// <summary>The most rows a table may hold: far more levels than a build ships, few enough to lay out in moments.</summary>
     public const int MaxRows = 1000;
@@ -200,6 +203,7 @@ public static partial class LevelTable
             Saws = cells.Number("saws", 0, 1),
             Beats = cells.Optional("beats", 0, 1),
             Gaps = cells.Optional("gaps", 0, 1),
+            Trim = cells.Optional("trim", -LevelLayout.TrimLimit, LevelLayout.TrimLimit),
             Target = cells.Has("target") ? cells.Optional("target", 0, 1) : null,
             Arches = cells.Number("arches", 0, 500),
             Elements = cells.Elements("elements"),

@@ -48,7 +48,7 @@ try
     if (tune)
     {
         var tuned = Tuning.TuneAll(root, jobs, t => Console.WriteLine(FormattableString.Invariant(
-            $"{t.Level}: {t.Wins * 100:F0} % won (target {t.Target * 100:F0} %), gap [{t.Gap.Min}, {t.Gap.Max}], density {t.Density}{(Math.Abs(t.Wins - t.Target) > Tuning.Tolerance + 1e-9 ? "  (not within 5 points)" : "")}")));
+            $"{t.Level}: {t.Wins * 100:F0} % won (target {t.Target * 100:F0} %), gap [{t.Gap.Min}, {t.Gap.Max}], density {t.Density}, trim {t.Trim}{(Math.Abs(t.Wins - t.Target) > Tuning.Tolerance + 1e-9 ? "  (not within 5 points)" : "")}")));
         foreach (var path in ContentBuild.Write(root)) Console.WriteLine($"wrote {path}");
         Console.WriteLine($"{tuned.Count} levels tuned; {LevelTable.FileName} and the level scenes written.");
         return 0;

@@ -7,8 +7,8 @@ namespace Velkor.ContentTool;
 
 /// <summary>
 /// The tuning mode: each level with a target is played by the human-timed player (seeds 1 to <see cref="Seeds"/>,
-/// the playtest's own), and its gaps and density are eased or tightened, its seed kept, until the player wins within
-/// <see cref="Tolerance"/> of the target; the tuned values go back into the table. Every step is fixed by the table,
+/// the playtest's own), and its trim (and, where that is not enough, its gaps and density) is eased or tightened, its
+/// seed kept, until the player wins within <see cref="Tolerance"/> of the target; the tuned values go back into the table. Every step is fixed by the table,
 /// so two runs from the same table write the same table. Rows are tuned each in a worker process of its own.
 /// </summary>
 public static partial class Tuning
@@ -16,11 +16,11 @@ public static partial class Tuning
     public const int Seeds = 30;
     public const double Tolerance = 0.05;
 
-    /// <summary>Halvings of the search for the ease; then a scan around the closest one found, finer each way.</summary>
+    /// <summary>Halvings of the search for the ease; trims tried around the closest one a halving search found, alternately each way.</summary>
     const int Steps = 7, ScanSteps = 48;
 
-    /// <summary>The outcome of tuning one row: its new gaps and density, and the win share they give.</summary>
-    public readonly record struct Tuned(string Level, (double Min, double Max) Gap, double Density, double Wins, double Target);
+    /// <summary>The outcome of tuning one row: its new gaps, density and trim, and the win share they give.</summary>
+    public readonly record struct Tuned(string Level, (double Min, double Max) Gap, double Density, double Trim, double Wins, double Target);
 
     /// <summary>
     /// The row with the ease <paramref name="ease"/> applied (−1 to 1): above 0 the gaps lengthen and the density
@@ -35,6 +35,78 @@ public static partial class Tuning
             Gap = (R(row.Gap.Min * stretch, 0.05, 10), R(row.Gap.Max * stretch, 0.05, 10)),
             Density = R(row.Density * (1 - 0.3 * ease), 0.05, 1),
         };
+    }
+
+    /// <summary>The row with a trim of <paramref name="hundredths"/> hundredths of a second, within the table's limits.</summary>
+    public static LevelRow Trimmed(LevelRow row, int hundredths) =>
+        row with { Trim = Math.Clamp(hundredths, -TrimSteps, TrimSteps) / 100.0 };
+
+    /// <summary>The trim's range in hundredths of a second each way.</summary>
+    static int TrimSteps => (int)Math.Round(LevelLayout.TrimLimit * 100);
+
+    /// <summary>
+    /// A search for the row's win share near <paramref name="target"/>, over what <paramref name="wins"/> plays. The
+    /// row as it stands first; then its trim alone, which keeps the drawn layout and moves wins in small steps; only
+    /// where no trim reaches the target, the gaps and density (which draw the layout anew) and the trim again on the
+    /// closest of those. Every step is fixed by the row and the wins, so the same table gives the same result.
+    /// </summary>
+    public static (LevelRow Row, double Wins) Search(LevelRow row, double target, Func<LevelRow, double> wins)
+    {
+        var best = (Row: row, Wins: wins(row));
+        bool Within() => Math.Abs(best.Wins - target) <= Tolerance + 1e-9;
+        void Consider(LevelRow candidate, double w)
+        {
+            if (Math.Abs(w - target) < Math.Abs(best.Wins - target)) best = (candidate, w);
+        }
+        if (Within()) return best;
+        TrimSearch(row);
+        if (Within()) return best;
+        // The ease's range halves towards the target, with the trim set aside; the trim is searched again on the
+        // closest ease.
+        var plain = row with { Trim = 0 };
+        var latest = wins(plain);
+        Consider(plain, latest);
+        var closest = latest;
+        double lo = -1, hi = 1, ease = 0, bestEase = 0;
+        for (var step = 0; step < Steps && Math.Abs(latest - target) > Tolerance + 1e-9; step++)
+        {
+            if (latest < target) lo = ease;
+            else hi = ease;
+            ease = (lo + hi) / 2;
+            var candidate = Eased(plain, ease);
+            latest = wins(candidate);
+            Consider(candidate, latest);
+            if (Math.Abs(latest - target) < Math.Abs(closest - target)) (closest, bestEase) = (latest, ease);
+        }
+        if (!Within()) TrimSearch(Eased(plain, bestEase));
+        return best;
+
+        // Wins rise with the trim, in steps of one attempt and not always strictly: a halving search, then a scan
+        // around the closest.
+        void TrimSearch(LevelRow from)
+        {
+            int below = -TrimSteps, above = TrimSteps, near = 0;
+            var nearWins = double.NaN;
+            double At(int t)
+            {
+                var candidate = Trimmed(from, t);
+                var w = wins(candidate);
+                Consider(candidate, w);
+                if (double.IsNaN(nearWins) || Math.Abs(w - target) < Math.Abs(nearWins - target)) (near, nearWins) = (t, w);
+                return w;
+            }
+            while (below <= above && !Within())
+            {
+                var mid = (below + above) / 2;
+                if (At(mid) < target) below = mid + 1;
+                else above = mid - 1;
+            }
+            for (var k = 1; k <= ScanSteps && !Within(); k++)
+            {
+                var t = near + (k % 2 == 1 ? 1 : -1) * ((k + 1) / 2);
+                if (t >= -TrimSteps && t <= TrimSteps) At(t);
+            }
+        }
     }
 
     /// <summary>Tunes the row named <paramref name="level"/> against a scratch copy of <paramref name="contentRoot"/>.</summary>
@@ -52,11 +124,11 @@ public static partial class Tuning
         try
         {
             CopyTree(contentRoot, scratch);
-            // Eases that round to the same values are one level: each is played once.
-            var played = new Dictionary<(double, double, double), double>();
+            // Values that round to the same ones are one level: each is played once.
+            var played = new Dictionary<(double, double, double, double), double>();
             double Wins(LevelRow candidate)
             {
-                var key = (candidate.Gap.Min, candidate.Gap.Max, candidate.Density);
+                var key = (candidate.Gap.Min, candidate.Gap.Max, candidate.Density, candidate.Trim);
                 if (played.TryGetValue(key, out var known)) return known;
                 var plan = LevelLayout.Plan(candidate, facts, fresh);
                 File.WriteAllText(Path.Combine(scratch, ContentBuild.ScenePath(candidate.Name)),
@@ -65,31 +137,11 @@ public static partial class Tuning
                 var runs = new Playtest { Entrants = [human], Levels = [candidate.Name], ContentRoot = scratch }.Run();
                 var share = played[key] = runs.Count(r => r.Won) / (double)runs.Count;
                 // Progress for whoever runs a row alone; the parent keeps a worker's standard error for its failures.
-                Console.Error.WriteLine(FormattableString.Invariant($"{candidate.Name}: gap [{candidate.Gap.Min}, {candidate.Gap.Max}], density {candidate.Density}: {share * 100:F0} % won"));
+                Console.Error.WriteLine(FormattableString.Invariant($"{candidate.Name}: gap [{candidate.Gap.Min}, {candidate.Gap.Max}], density {candidate.Density}, trim {candidate.Trim}: {share * 100:F0} % won"));
                 return share;
             }
-            // The row as it stands first; then the ease's range halves towards the target, the closest kept.
-            var best = (Row: row, Wins: Wins(row));
-            var wins = best.Wins;
-            double lo = -1, hi = 1, ease = 0, bestEase = 0;
-            for (var step = 0; step < Steps && Math.Abs(wins - target) > Tolerance + 1e-9; step++)
-            {
-                if (wins < target) lo = ease;
-                else hi = ease;
-                ease = (lo + hi) / 2;
-                var candidate = Eased(row, ease);
-                wins = Wins(candidate);
-                if (Math.Abs(wins - target) < Math.Abs(best.Wins - target)) (best, bestEase) = ((candidate, wins), ease);
-            }
-            // Wins move in steps of one attempt and not always the same way as the ease: look around the closest.
-            for (var k = 1; k <= ScanSteps && Math.Abs(best.Wins - target) > Tolerance + 1e-9; k++)
-            {
-                var around = Math.Clamp(bestEase + (k % 2 == 1 ? 1 : -1) * ((k + 1) / 2) / 32.0, -1, 1);
-                var candidate = Eased(row, around);
-                var w = Wins(candidate);
-                if (Math.Abs(w - target) < Math.Abs(best.Wins - target)) best = (candidate, w);
-            }
-            return new Tuned(row.Name, best.Row.Gap, best.Row.Density, best.Wins, target);
+            var (tuned, wins) = Search(row, target, Wins);
+            return new Tuned(row.Name, tuned.Gap, tuned.Density, tuned.Trim, wins, target);
         }
         finally
         {
@@ -127,7 +179,10 @@ public static partial class Tuning
         return tuned;
     }
 
-    /// <summary>The table's text with each tuned row's gaps and density replaced, everything else as it was.</summary>
+    /// <summary>
+    /// The table's text with each tuned row's gaps, density and trim replaced (a trim of 0 left out, a new one put
+    /// before the target), everything else as it was.
+    /// </summary>
     public static string WriteBack(string table, IEnumerable<Tuned> tuned)
     {
         var lines = table.Split('\n');
@@ -135,8 +190,15 @@ public static partial class Tuning
         {
             var at = Array.FindIndex(lines, l => l.Contains($"\"name\": \"{t.Level}\"", StringComparison.Ordinal));
             if (at < 0) throw new LevelTableException($"{LevelTable.FileName} has no line for {t.Level} to write its tuned values to.");
-            var line = GapCell().Replace(lines[at], $"\"gap\": [{Show(t.Gap.Min)}, {Show(t.Gap.Max)}]", 1);
-            lines[at] = DensityCell().Replace(line, $"\"density\": {Show(t.Density)}", 1);
+            var line = lines[at];
+            // The row's cells are written where they stand, so a row spread over lines is refused rather than half written.
+            if (!GapCell().IsMatch(line) || !DensityCell().IsMatch(line) || !line.Contains("\"target\": ", StringComparison.Ordinal))
+                throw new LevelTableException($"{LevelTable.FileName}: the line of {t.Level} must hold its \"gap\", \"density\" and \"target\" cells for the tuned values to be written.");
+            line = GapCell().Replace(line, $"\"gap\": [{Show(t.Gap.Min)}, {Show(t.Gap.Max)}]", 1);
+            line = DensityCell().Replace(line, $"\"density\": {Show(t.Density)}", 1);
+            line = TrimCell().Replace(line, "", 1);
+            if (t.Trim != 0) line = line.Replace("\"target\": ", $"\"trim\": {Show(t.Trim)}, \"target\": ", StringComparison.Ordinal);
+            lines[at] = line;
             static string Show(double d) => d.ToString("0.0#", CultureInfo.InvariantCulture);
         }
         return string.Join('\n', lines);
@@ -158,7 +220,7 @@ public static partial class Tuning
 
     /// <summary>One tuned row as a worker prints it, on one line.</summary>
     public static string Format(Tuned t) => string.Create(CultureInfo.InvariantCulture,
-        $"tuned {t.Level} {t.Gap.Min:R} {t.Gap.Max:R} {t.Density:R} {t.Wins:R} {t.Target:R}");
+        $"tuned {t.Level} {t.Gap.Min:R} {t.Gap.Max:R} {t.Density:R} {t.Trim:R} {t.Wins:R} {t.Target:R}");
 
     static Tuned? Parse(string output)
     {
@@ -166,7 +228,7 @@ public static partial class Tuning
         if (line is null) return null;
         var f = line.Trim().Split(' ');
         double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
-        return new Tuned(f[1], (D(2), D(3)), D(4), D(5), D(6));
+        return new Tuned(f[1], (D(2), D(3)), D(4), D(5), D(6), D(7));
     }
 
     static void CopyTree(string from, string to)
@@ -182,4 +244,7 @@ public static partial class Tuning
 
     [GeneratedRegex(@"""density"": [0-9.]+")]
     private static partial Regex DensityCell();
+
+    [GeneratedRegex(@"""trim"": -?[0-9.]+, |, ""trim"": -?[0-9.]+")]
+    private static partial Regex TrimCell();
 }

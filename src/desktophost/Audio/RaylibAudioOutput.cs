@@ -114,6 +114,12 @@ sealed class RaylibAudioOutput : IAudioOutput, IDisposable
         Raylib.StopSound(slot.Sound);
     }
 
+    public void SetVolume(int voice, float volume)
+    {
+        var index = voice - 1;
+        if ((uint)index < (uint)slots.Count) Raylib.SetSoundVolume(slots[index].Sound, volume);
+    }
+
     public void SetMasterVolume(float volume) => Raylib.SetMasterVolume(volume);
 
     public void Update()

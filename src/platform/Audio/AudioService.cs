@@ -32,6 +32,8 @@ public sealed class AudioService : EngineSystem
     MusicTrack music;
     MusicTrack leaving;
     float duck = 1f;
+    // The loops that play, each with the volume it was asked for, so that a new effects volume reaches them.
+    readonly List<(int Voice, float Volume)> loops = new(16);
 
     /// <summary>The music's gain under an end screen: low enough to hear the screen's own sound over it.</summary>
     public const float DuckedGain = 0.3f;
@@ -63,6 +65,8 @@ public sealed class AudioService : EngineSystem
         set
         {
             output = value ?? SilentAudioOutput.Instance;
+            // The loops' voices were the old output's.
+            loops.Clear();
             output.SetMasterVolume(EffectiveVolume);
             foreach (var clip in clips.Values)
                 if (clip is not null) output.Prepare(clip);
@@ -104,11 +108,15 @@ public sealed class AudioService : EngineSystem
         }
     }
 
-    /// <summary>The volume of every other sound (one-shots and loops started from now on), 0 to 1, under the master volume and mute.</summary>
+    /// <summary>The volume of every other sound (one-shots, and loops, also those already playing), 0 to 1, under the master volume and mute.</summary>
     public float EffectsVolume
     {
         get => effectsVolume;
-        set => effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+        set
+        {
+            effectsVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+            foreach (var (voice, loud) in loops) output.SetVolume(voice, loud * effectsVolume);
+        }
     }
 
     /// <summary>The content path of the music that plays, or fades in; none when there is none.</summary>
@@ -157,7 +165,9 @@ public sealed class AudioService : EngineSystem
     /// <summary>Starts <paramref name="clip"/> looping until <see cref="StopLoop"/>; it keeps playing, unheard, while muted.</summary>
     public AudioLoop PlayLoop(AudioClip? clip, float volume = 1f, float pan = 0f, float pitch = 1f, string? name = null)
     {
-        var voice = clip is null ? 0 : output.Play(clip, Math.Clamp(volume, 0f, 1f) * effectsVolume, Math.Clamp(pan, -1f, 1f), MathF.Max(0.01f, pitch), loop: true);
+        var loud = Math.Clamp(volume, 0f, 1f);
+        var voice = clip is null ? 0 : output.Play(clip, loud * effectsVolume, Math.Clamp(pan, -1f, 1f), MathF.Max(0.01f, pitch), loop: true);
+        if (voice != 0) loops.Add((voice, loud));
         var loop = new AudioLoop(voice, clip?.Name ?? name ?? "", true);
         Record(AudioRequestKind.Loop, loop.Clip, volume, pitch, voice != 0 && !muted);
         return loop;
@@ -166,7 +176,12 @@ public sealed class AudioService : EngineSystem
     public void StopLoop(AudioLoop loop)
     {
         if (!loop.IsValid) return;
-        if (loop.Voice != 0) output.Stop(loop.Voice);
+        if (loop.Voice != 0)
+        {
+            output.Stop(loop.Voice);
+            for (var i = 0; i < loops.Count; i++)
+                if (loops[i].Voice == loop.Voice) loops.RemoveAt(i--);
+        }
         Record(AudioRequestKind.StopLoop, loop.Clip, 0f, 1f, loop.Voice != 0);
     }
 

@@ -20,6 +20,9 @@ public interface IAudioOutput
     /// <summary>Stops a voice; an unknown or finished one is ignored.</summary>
     void Stop(int voice);
 
+    /// <summary>Sets a playing voice's loudness (0 to 1, before the master volume); an unknown or finished one is ignored.</summary>
+    void SetVolume(int voice, float volume) { }
+
     /// <summary>Every voice's loudness is multiplied by this (0 when muted).</summary>
     void SetMasterVolume(float volume);
 

@@ -16,7 +16,9 @@ public sealed partial class Engine
     readonly HookList afterFrameList = new(HookKind.AfterFrame);
     readonly HookList physicsList = new(HookKind.Physics);
     readonly List<SceneComponent> pendingFirstFrame = [];
-    readonly List<SceneComponent> pendingRegistration = [];
+    // Room from the start for the components that switch back on in a frame (a beat panel's collider on every beat),
+    // so that the first time they do does not grow the list in a frame.
+    readonly List<SceneComponent> pendingRegistration = new(64);
     List<SceneComponent> pendingComponentDestroys = [];
     List<SceneObject> pendingObjectDestroys = [];
     readonly List<SceneComponent> creationBatch = [];

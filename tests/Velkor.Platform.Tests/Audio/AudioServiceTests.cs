@@ -36,6 +36,8 @@ sealed class FakeOutput : IAudioOutput
 
     public void SetMasterVolume(float volume) => Master = volume;
 
+    public void SetVolume(int voice, float volume) => Calls.Add($"volume {voice} {volume}");
+
     public void Update() { }
 
     /// <summary>Music streams by number: their file and their last volume.</summary>
@@ -252,7 +254,7 @@ public class AudioServiceTests
     }
 
     [Fact]
-    public void The_effects_volume_scales_every_sound_but_the_music()
+    public void The_effects_volume_scales_every_sound_but_the_music_and_reaches_loops_already_playing()
     {
         using var rig = Make();
         var (audio, output) = (rig.Audio, rig.Output);
@@ -260,9 +262,15 @@ public class AudioServiceTests
         audio.EffectsVolume = 0.5f;
         audio.MusicVolume = 2f;
 
-        audio.PlayLoop(audio.Clip("a"), volume: 0.8f);
-
+        var kept = audio.PlayLoop(audio.Clip("a"), volume: 0.8f);
         Assert.Equal("loop a 0.4 0 1", output.Calls[^1]);
+        var stopped = audio.PlayLoop(audio.Clip("a"), volume: 0.6f);
+        audio.StopLoop(stopped);
+        audio.PlayOneShot(audio.Clip("a"));
+        output.Calls.Clear();
+        audio.EffectsVolume = 0.25f;
+
+        Assert.Equal([$"volume {kept.Voice} 0.2"], output.Calls);
         Assert.Equal(1f, audio.MusicVolume);
     }
 

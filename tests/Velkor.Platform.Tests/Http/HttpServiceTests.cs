@@ -9,9 +9,10 @@ public class HttpServiceTests
 {
     const int Cap = 64 * 1024;
 
-    // Long enough for a loaded test machine; the slow route answers after 3 s, well past it.
+    // Long enough for a test machine running several suites at once (1.5 s was not); the slow route answers after
+    // 30 s, well past it.
     static (HeadlessHost Host, HttpService Http) Host() =>
-        Host(new HttpSettings { Timeout = TimeSpan.FromMilliseconds(1500), MaxResponseBytes = Cap, MaxImageDimension = 512 });
+        Host(new HttpSettings { Timeout = TimeSpan.FromSeconds(5), MaxResponseBytes = Cap, MaxImageDimension = 512 });
 
     static (HeadlessHost Host, HttpService Http) Host(HttpSettings settings)
     {
@@ -73,7 +74,7 @@ public class HttpServiceTests
         server.Answer("/fail", 500, "text/plain", "boom"u8.ToArray());
         server.Route("/slow", async (s, t) =>
         {
-            await Task.Delay(3000, t);
+            await Task.Delay(30_000, t);
             await TestServer.Respond(s, 200, "text/plain", "late"u8.ToArray(), true, t);
         });
         server.Answer("/big", 200, "text/plain", new byte[Cap + 1]);

@@ -56,4 +56,32 @@ public class BeatPanelTests
         Assert.Equal(15, seen.Count(s => s.Color == panel.warnColor));
         Assert.Equal((true, panel.onColor), (collider.Enabled, mesh.Color));
     }
+
+    [Fact]
+    public void A_beat_allocates_nothing_from_the_first_one_on()
+    {
+        using var world = new GameWorld();
+        world.Player(new Vector3(-1.75f, 1f, 0f));
+        // Panels along a wall, some sharing the broadphase's cells, each at a phase of its own.
+        for (var i = 0; i < 12; i++)
+        {
+            var wall = world.Wall($"Beat {i}", new Vector3(1.85f, -0.5f, 6f + i * 2.5f), new Vector3(0.3f, 9f, 3f), danger: true);
+            wall.SceneObject.AddComponent<MeshRenderer>();
+            wall.SceneObject.AddComponent<BeatPanel>().phase = i * 0.37f;
+        }
+        world.Step();
+        var panels = world.Engine.FindAll<BeatPanel>().ToList();
+        var (switched, bytes) = (0, 0L);
+        for (var step = 0; step < 300; step++)
+        {
+            var lit = panels.Count(p => p.IsOn);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            world.Step();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - start;
+            if (panels.Count(p => p.IsOn) != lit) switched++;
+        }
+
+        Assert.True(switched > 20, $"the panels switched only {switched} times");
+        Assert.Equal(0, bytes);
+    }
 }
