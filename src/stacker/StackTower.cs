@@ -43,6 +43,7 @@ public sealed class StackTower : SceneComponent
     [DesignerSet] internal VirtualCamera? towerCamera;
     [DesignerSet] internal SceneEnvironment? environment;
     [DesignerSet] internal MeshRenderer? foundation;
+    [DesignerSet] internal MeshRenderer? ground;
     [DesignerSet] internal Label? progressText;
     [DesignerSet] internal CanvasGroup? perfectBanner;
     [DesignerSet] internal Label? perfectText;
@@ -110,6 +111,8 @@ public sealed class StackTower : SceneComponent
             var scale = foundation.Transform.LocalScale;
             foundation.Transform.LocalScale = new Vector3(Level.Width, scale.Y, Level.Width);
         }
+        // The ground far below takes the sky's colour, so that it fades into the horizon.
+        if (ground != null) ground.Color = Color.Lerp(Level.SkyZenith, Level.SkyHorizon, 0.35f);
         if (towerCamera != null) cameraOffset = towerCamera.FollowOffset;
         ShowProgress();
     }
