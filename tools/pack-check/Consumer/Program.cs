@@ -42,8 +42,8 @@ Check(heard == 3, "the message bus did not deliver");
 var data = Directory.CreateTempSubdirectory("velkor-pack-check");
 try
 {
-    var exit = DesktopHost.Run(["--headless", "--scene", "test", "--frames", "30", "--data-dir", data.FullName],
-        new DesktopGame { Title = "Pack check", FileName = "velkor-pack-check" });
+    var exit = DesktopHost.Run(["--headless", "--frames", "30", "--data-dir", data.FullName],
+        new DesktopGame { Title = "Pack check", FileName = "velkor-pack-check", DefaultScene = "test" });
     Check(exit == 0, $"the host's test scene ran headless with exit code {exit}");
 }
 finally
