@@ -1,6 +1,5 @@
 using System.Reflection;
 using Velkor.Platform;
-using Velkor.Platform.Input;
 using Velkor.Platform.Logging;
 using Velkor.Platform.Prefs;
 
@@ -86,72 +85,33 @@ public sealed class DesktopGame
     /// <summary>Options that run a command of the game instead of playing, with no window (a level check, a playtest).</summary>
     public IReadOnlyList<DesktopCommand> Commands { get; init; } = [];
 
+    /// <summary>
+    /// Throws an <see cref="ArgumentException"/> that says the fix when the description cannot be run: no title, a file
+    /// name that is not a plain lower-case name, the game scene as default without a boot, or a name given twice.
+    /// </summary>
+    public void Validate()
+    {
+        if (string.IsNullOrWhiteSpace(Title)) throw new ArgumentException("A DesktopGame needs a Title: the name its window and messages show.");
+        if (FileName.Length == 0 || !FileName.All(c => char.IsAsciiLetterLower(c) || char.IsAsciiDigit(c) || c is '-' or '_'))
+            throw new ArgumentException($"DesktopGame.FileName '{FileName}' names the data folder and its files: use lower-case letters, digits, '-' and '_' only.");
+        if (Boot is null && DefaultScene == HostOptions.GameScene)
+            throw new ArgumentException($"A DesktopGame without a Boot has no '{HostOptions.GameScene}' scene: set DefaultScene to one of its content scenes.");
+        if (WindowWidth < 1 || WindowHeight < 1)
+            throw new ArgumentException($"DesktopGame's window is {WindowWidth} x {WindowHeight}: both sides need at least a pixel.");
+        Unique("bot", Bots.Select(b => b.Name));
+        Unique("moment", Moments.Select(m => m.Name));
+        var own = Options.Select(o => o.Name).Concat(Commands.Select(c => c.Option.Name)).ToList();
+        Unique("option", own);
+        if (own.FirstOrDefault(n => !n.StartsWith("--", StringComparison.Ordinal) || n.Length < 3 || HostOptions.CommonNames.Contains(n)) is { } clash)
+            throw new ArgumentException($"The DesktopGame's option '{clash}' must start with '--' and not be one of the host's own: {string.Join(", ", HostOptions.CommonNames)}.");
+    }
+
+    static void Unique(string what, IEnumerable<string> names)
+    {
+        if (names.GroupBy(n => n).FirstOrDefault(g => g.Count() > 1) is { } twice)
+            throw new ArgumentException($"The DesktopGame names the {what} '{twice.Key}' twice: each needs a name of its own.");
+    }
+
     /// <summary>The data directory a run keeps its files in: <paramref name="dataDir"/> when given, else the game's own.</summary>
     public string DataDirectory(string? dataDir) => ConfigDirectory.Resolve(dataDir, appName: FileName, macFolderName: Title);
-}
-
-/// <summary>What <see cref="DesktopGame.Boot"/> is handed.</summary>
-/// <param name="Engine">The engine to boot into, with the standard systems already added.</param>
-/// <param name="DataDirectory">The full path of the run's data directory (preferences, analytics).</param>
-/// <param name="Level">The level to open instead of the stored one (<c>--level N</c>), leaving the stored progress alone.</param>
-/// <param name="Options">The run's command line.</param>
-public sealed record DesktopBoot(Engine Engine, string DataDirectory, int? Level, HostOptions Options);
-
-/// <summary>A bot that plays instead of the player, started by <c>--autoplay NAME</c> (or <c>NAME:SEED</c>).</summary>
-/// <param name="Name">Its name on the command line.</param>
-/// <param name="Usage">What it does, for <c>--help</c>.</param>
-/// <param name="Create">Makes its input source for the engine, with the seed (1 unless given).</param>
-public sealed record DesktopBot(string Name, string Usage, Func<Engine, int, IInputSource> Create)
-{
-    /// <summary>Whether it takes a seed (<c>NAME:SEED</c>); one that does not refuses a seed.</summary>
-    public bool Seeded { get; init; }
-}
-
-/// <summary>A moment of play that <c>--screenshot-at NAME</c> takes its picture at.</summary>
-/// <param name="Name">Its name on the command line.</param>
-/// <param name="Watch">Starts watching the engine for it, before the first frame.</param>
-public sealed record DesktopMoment(string Name, Func<Engine, IMomentWatch> Watch);
-
-/// <summary>Watches a run for one moment of play; disposed when the run ends.</summary>
-public interface IMomentWatch : IDisposable
-{
-    /// <summary>Whether the frame just run is the moment; asked once after each frame.</summary>
-    bool Arrived();
-}
-
-/// <summary>An option of the game's own, read through <see cref="HostOptions.Value"/> or <see cref="HostOptions.Has"/>.</summary>
-/// <param name="Name">The option as typed, with its dashes (<c>--jobs</c>).</param>
-/// <param name="ValueName">The name of its value in the usage (<c>N</c>), or null for a flag.</param>
-/// <param name="Usage">What it does, for <c>--help</c>; further lines after a line break.</param>
-public sealed record DesktopOption(string Name, string? ValueName, string Usage)
-{
-    /// <summary>Checks a value: null when it is good, else the message naming the fault (the program exits with 2).</summary>
-    public Func<string, string?>? Check { get; init; }
-
-    /// <summary>Left out of <c>--help</c>: an option the program passes to itself.</summary>
-    public bool Hidden { get; init; }
-}
-
-/// <summary>
-/// An option that runs a command instead of playing (after <c>--help</c> and <c>--version</c>, before any window or
-/// data directory is opened); its return value is the exit code.
-/// </summary>
-/// <param name="Option">The option, its value, its check and its usage.</param>
-/// <param name="Run">The command, with the whole command line.</param>
-public sealed record DesktopCommand(DesktopOption Option, Func<HostOptions, int> Run);
-
-/// <summary>The player's settings the window reads (full screen, sound) and the keys that play.</summary>
-public interface IDesktopSettings
-{
-    /// <summary>Borderless full screen; F11 toggles it, and the window follows a change on the next frame.</summary>
-    bool Fullscreen { get; set; }
-
-    /// <summary>The stored choice of no sound, which M toggles.</summary>
-    bool Muted { get; set; }
-
-    /// <summary>No sound for this run only (<c>--mute</c>), whatever is stored.</summary>
-    bool MutedThisRun { get; set; }
-
-    /// <summary>Whether a key plays: <c>space</c> and <c>up</c> tap the middle, <c>left</c> and <c>right</c> swipe.</summary>
-    bool KeyActs(string key);
 }

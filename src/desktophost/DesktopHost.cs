@@ -16,11 +16,13 @@ public static class DesktopHost
     /// <summary>
     /// Runs <paramref name="game"/> with the command line <paramref name="args"/>. Exit codes: 0 for a run that ended
     /// well, 1 for one that could not start or in which a scene failed to load, 2 for a bad option; a command's own.
+    /// A description that cannot be run throws (see <see cref="DesktopGame.Validate"/>).
     /// </summary>
     public static int Run(string[] args, DesktopGame game)
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(game);
+        game.Validate();
         // Before any line is written: the windowed Windows program writes into the console of a terminal that started it.
         WindowsConsole.AttachToParent();
         WindowsDesktop.Caption = game.Title;

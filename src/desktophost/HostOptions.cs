@@ -9,6 +9,13 @@ public sealed record HostOptions
     /// <summary>The scene name that boots the game (<see cref="DesktopGame.Boot"/>).</summary>
     public const string GameScene = "game";
 
+    /// <summary>The host's own options, which a game's options may not take.</summary>
+    internal static readonly string[] CommonNames =
+    [
+        "--log", "--screenshot", "--screenshot-at", "--frames", "--headless", "--data-dir", "--scene", "--level", "--input-script",
+        "--record-input", "--autoplay", "--mute", "--sound-log", "--verbose", "--help", "--version", "--until-level",
+    ];
+
     static readonly IReadOnlyDictionary<string, string> noExtras = new Dictionary<string, string>();
 
     /// <summary>The file the engine log is also written to (<c>--log</c>).</summary>
