@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Velkor.Platform.Hosting;
 
@@ -33,42 +34,124 @@ sealed class UiFont : IDisposable
     public string Source { get; }
 
     /// <summary>Loads the font; needs the window's GL context. <paramref name="warn"/> hears of every fallback taken.</summary>
-    public static UiFont Load(Action<string> warn, string? file = null)
+    public static UiFont Load(Action<string> warn, string? file = null) => Load(Prepare(file), warn);
+
+    /// <summary>
+    /// Rasterises the font's glyphs into an atlas image, taking the fallbacks a missing or damaged file needs: the
+    /// part of loading that needs no window, so it runs on any thread while the window opens.
+    /// <see cref="Load(Prepared, Action{string})"/> finishes it on the window's thread.
+    /// </summary>
+    public static unsafe Prepared Prepare(string? file = null)
     {
         file ??= ShippedFile;
-        var problem = TryLoad(file, out var shipped);
+        var problem = TryRasterise(file, out var shipped);
         if (shipped is not null) return shipped;
         var system = FindSystemFont();
-        if (system is not null && TryLoad(system, out var found) is null)
+        if (system is not null && TryRasterise(system, out var found) is null)
         {
-            warn($"The interface font {file} cannot be used ({problem}); using the system's {system} instead.");
-            return found!;
+            found!.Warning = $"The interface font {file} cannot be used ({problem}); using the system's {system} instead.";
+            return found;
         }
-        warn($"The interface font {file} cannot be used ({problem}) and the system has no DejaVu Sans; using the built-in font.");
-        return new UiFont(Raylib.GetFontDefault(), owned: false, "built-in");
+        return new Prepared(null, null, 0, default, "built-in")
+        {
+            Warning = $"The interface font {file} cannot be used ({problem}) and the system has no DejaVu Sans; using the built-in font.",
+        };
     }
 
-    /// <summary>Null and the font, or why the file cannot serve.</summary>
-    static string? TryLoad(string path, out UiFont? font)
+    /// <summary>Uploads the prepared atlas and makes the font; on the window's thread, once its GL context is current.</summary>
+    public static unsafe UiFont Load(Prepared prepared, Action<string> warn)
+    {
+        if (prepared.Warning is { } warning) warn(warning);
+        if (prepared.Glyphs is null) return new UiFont(Raylib.GetFontDefault(), owned: false, prepared.Source);
+        var atlas = prepared.Atlas;
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var font = new Font
+        {
+            BaseSize = LoadSize,
+            GlyphCount = prepared.GlyphCount,
+            GlyphPadding = GlyphPadding,
+            Texture = texture,
+            Recs = prepared.Recs,
+            Glyphs = prepared.Glyphs,
+        };
+        return new UiFont(font, owned: true, prepared.Source);
+    }
+
+    /// <summary>
+    /// A font's glyphs and their atlas, not yet on the GPU (no glyphs: the built-in font), and the warning its
+    /// fallback owes. Handed to <see cref="Load(Prepared, Action{string})"/> exactly once, which takes over its memory.
+    /// </summary>
+    public sealed unsafe class Prepared(GlyphInfo* glyphs, Rectangle* recs, int glyphCount, Image atlas, string source)
+    {
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Recs { get; } = recs;
+
+        public int GlyphCount { get; } = glyphCount;
+
+        public Image Atlas { get; } = atlas;
+
+        public string Source { get; } = source;
+
+        public string? Warning { get; set; }
+    }
+
+    // Raylib's own padding for glyphs rasterised from a TrueType file, so the atlas is the one its loader makes.
+    const int GlyphPadding = 4;
+
+    /// <summary>Null and the rasterised glyphs, or why the file cannot serve.</summary>
+    static unsafe string? TryRasterise(string path, out Prepared? font)
     {
         font = null;
-        byte[] data;
+        // Read into native memory, which the rasteriser reads and nothing keeps: as an array the file's size alone
+        // would bring the first collection of the game's start.
+        byte* data = null;
+        int length;
         try
         {
-            data = File.ReadAllBytes(path);
+            using var file = File.OpenHandle(path);
+            var size = RandomAccess.GetLength(file);
+            if (size > int.MaxValue) return "it is too large";
+            data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, size));
+            length = 0;
+            int n;
+            while (length < size && (n = RandomAccess.Read(file, new Span<byte>(data + length, (int)size - length), length)) > 0) length += n;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            NativeMemory.Free(data);
             return e is FileNotFoundException or DirectoryNotFoundException ? "it is missing" : e.Message;
         }
-        if (FontFile.Problem(data) is { } problem) return problem;
+        try
+        {
+            return Rasterise(path, data, length, out font);
+        }
+        finally
+        {
+            NativeMemory.Free(data);
+        }
+    }
+
+    static unsafe string? Rasterise(string path, byte* data, int length, out Prepared? font)
+    {
+        font = null;
+        if (FontFile.Problem(new ReadOnlySpan<byte>(data, length)) is { } problem) return problem;
         var codepoints = Enumerable.Range(32, 95).Concat(extraCodepoints.Select(c => (int)c)).ToArray();
-        var loaded = Raylib.LoadFontFromMemory(".ttf", data, LoadSize, codepoints, codepoints.Length);
-        // A file Raylib cannot read comes back as its built-in font (or as nothing), never as an error.
-        if (loaded.Texture.Id == 0 || loaded.Texture.Id == Raylib.GetFontDefault().Texture.Id || loaded.GlyphCount == 0)
+        GlyphInfo* glyphs;
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, length, LoadSize, points, codepoints.Length, FontType.Default);
+        // A file the rasteriser cannot read comes back as nothing, never as an error.
+        if (glyphs is null) return "the font loader refused it";
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        if (atlas.Data is null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
             return "the font loader refused it";
-        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
-        font = new UiFont(loaded, owned: true, path);
+        }
+        font = new Prepared(glyphs, recs, codepoints.Length, atlas, path);
         return null;
     }
 

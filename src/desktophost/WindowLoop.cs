@@ -25,24 +25,28 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         using var script = options.InputScript is { } path ? InputScript.Open(path) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // What needs no window is made while it opens, which takes most of start-up: the font's glyphs, the icon, and
+        // the place of the mouse's button callback.
+        var iconFile = game.Game.IconFile;
+        var prepared = Task.Run(() => (Font: UiFont.Prepare(), Icon: LoadIcon(iconFile), MouseSetter: MouseEdges.FindSetter()));
         if (WindowStart.Open(game.Game.WindowWidth, game.Game.WindowHeight, game.Game.Title) is { } noWindow)
         {
             DisplayCheck.Report(noWindow);
             return 1;
         }
-        SetIcon();
+        var (font, icon, mouseSetter) = prepared.GetAwaiter().GetResult();
+        SetIcon(icon);
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
 
         var engine = game.Engine;
         // The sound device opens once the first playable picture is up (probing for one can take a tenth of a
         // second); the boot and the first level's first frame ask for no sound.
         RaylibAudioOutput? sound = null;
         var soundProbed = false;
-        var renderer = new FrameRenderer(engine.Log);
+        var renderer = new FrameRenderer(engine.Log, font);
         var settings = game.Settings;
         var input = new DesktopInput(engine, game.Game.Escape, settings, script, new(game.Game.WindowWidth, game.Game.WindowHeight));
-        if (!MouseEdges.TryInstall()) engine.Log.Info("The window reads the mouse button's state at each frame: a click shorter than a frame may be missed.");
+        if (!MouseEdges.TryInstall(mouseSetter)) engine.Log.Info("The window reads the mouse button's state at each frame: a click shorter than a frame may be missed.");
         // The bot, when it plays, stands in for the mouse; the keys (Esc, F1, F11) still work.
         var source = game.AutoPlayer ?? input;
         using var recorder = options.RecordInput is { } record ? new InputRecorder(engine, source, record, new(game.Game.WindowWidth, game.Game.WindowHeight)) : null;
@@ -98,6 +102,8 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                 if (!soundProbed && frames >= 2 && !game.LoadedThisFrame)
                 {
                     soundProbed = true;
+                    // Paced from here on: held to 60 fps, the splash would wait out its frame before the level loads.
+                    Raylib.SetTargetFPS(60);
                     sound = RaylibAudioOutput.Open(engine.Log);
                     if (sound is not null) AudioService.Of(engine).Output = sound;
                 }
@@ -125,23 +131,26 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         return game.ExitCode();
     }
 
-    /// <summary>The game's icon, shipped beside the program; a window without it still plays.</summary>
-    void SetIcon()
+    /// <summary>The game's icon, shipped beside the program, read on any thread; else why the window keeps the system's.</summary>
+    static (Image? Icon, string? Warning) LoadIcon(string? name)
     {
-        if (game.Game.IconFile is not { } name) return;
+        if (name is null) return (null, null);
         var file = Path.Combine(AppContext.BaseDirectory, name);
-        if (!File.Exists(file))
-        {
-            game.Engine.Log.Warning($"The window icon {file} is missing; the window keeps the system's default icon.");
-            return;
-        }
+        if (!File.Exists(file)) return (null, $"The window icon {file} is missing; the window keeps the system's default icon.");
         var icon = Raylib.LoadImage(file);
         if (icon.Width == 0 || icon.Format != PixelFormat.UncompressedR8G8B8A8)
         {
-            game.Engine.Log.Warning($"The window icon {file} is not an RGBA PNG; the window keeps the system's default icon.");
             Raylib.UnloadImage(icon);
-            return;
+            return (null, $"The window icon {file} is not an RGBA PNG; the window keeps the system's default icon.");
         }
+        return (icon, null);
+    }
+
+    /// <summary>A window without its icon still plays.</summary>
+    void SetIcon((Image? Icon, string? Warning) loaded)
+    {
+        if (loaded.Warning is { } warning) game.Engine.Log.Warning(warning);
+        if (loaded.Icon is not { } icon) return;
         Raylib.SetWindowIcon(icon);
         Raylib.UnloadImage(icon);
     }

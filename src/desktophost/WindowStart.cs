@@ -8,7 +8,7 @@ namespace Velkor.Desktop;
 /// Opens the window, or names in one line why it cannot. Raylib goes on after GLFW fails (to start, or to make the
 /// OpenGL 3.3 context) and then crashes, so while the window opens this listens to Raylib's log: GLFW's error names
 /// the cause, and an error that leaves no window ends the process with that line (exit 1) before Raylib touches what
-/// was never made. Called once, on the main thread.
+/// was never made. Called once, on the main thread; other threads may call raylib's window-free functions meanwhile.
 /// </summary>
 static unsafe class WindowStart
 {
@@ -33,8 +33,11 @@ static unsafe class WindowStart
         }
         if (!Raylib.IsWindowReady()) return Failed(glfwError);
         // The window opened: what Raylib said on the way is shown as it would have shown it.
-        foreach (var (level, text) in held) Console.WriteLine($"{LevelName(level)}: {text}");
-        held.Clear();
+        lock (held)
+        {
+            foreach (var (level, text) in held) Console.WriteLine($"{LevelName(level)}: {text}");
+            held.Clear();
+        }
         DisplayCheck.WindowOpened();
         return null;
     }
@@ -72,7 +75,8 @@ static unsafe class WindowStart
             DisplayCheck.Report(Failed(glfwError));
             Environment.Exit(1);
         }
-        held.Add((level, message));
+        // Work prepared on another thread while the window opens may log through raylib too.
+        lock (held) held.Add((level, message));
     }
 
     /// <summary>

@@ -31,12 +31,17 @@ public class UiFontTests
         Needs.Display();
         var damaged = Path.Combine(Path.GetTempPath(), $"skarbo-font-{Guid.NewGuid():N}.ttf");
         File.WriteAllBytes(damaged, shipped[..(shipped.Length / 2)]);
+        // The glyphs are made on another thread before there is a window, as the game does while its window opens.
+        UiFont.Prepared? early = null;
+        var preparing = new Thread(() => early = UiFont.Prepare());
+        preparing.Start();
+        preparing.Join();
         Raylib.SetTraceLogLevel(TraceLogLevel.None);
         Raylib.InitWindow(64, 64, "font");
         try
         {
             var warnings = new List<string>();
-            using (var font = UiFont.Load(warnings.Add))
+            using (var font = UiFont.Load(early!, warnings.Add))
             {
                 Assert.Equal(UiFont.ShippedFile, font.Source);
                 Assert.Empty(warnings);

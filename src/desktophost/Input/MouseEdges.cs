@@ -21,21 +21,30 @@ static unsafe class MouseEdges
 
     public static bool Installed { get; private set; }
 
-    /// <summary>Puts the counter in front of Raylib's button callback; call once, after the window opened.</summary>
-    public static bool TryInstall()
+    /// <summary>
+    /// Where the window system's button-callback setter is in this process (0 where it cannot be found): a read of
+    /// Raylib's library file that needs no window, so it is done on any thread while the window opens.
+    /// </summary>
+    public static nint FindSetter()
     {
-        if (Installed) return true;
-        if (!OperatingSystem.IsLinux()) return false;
-        var window = (nint)Raylib.GetWindowHandle();
-        if (window == 0 || !NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
+        if (!OperatingSystem.IsLinux()) return 0;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
             || !NativeLibrary.TryGetExport(library, "InitWindow", out var anchor))
-            return false;
+            return 0;
         var file = MappedFile(anchor);
         if (file is null || ElfSymbols.Find(file, "InitWindow", "glfwSetMouseButtonCallback") is not [var initWindow, var setter]
             || initWindow == 0 || setter == 0)
-            return false;
-        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
-            (anchor - (nint)initWindow + (nint)setter);
+            return 0;
+        return anchor - (nint)initWindow + (nint)setter;
+    }
+
+    /// <summary>Puts the counter in front of Raylib's button callback; call once, after the window opened.</summary>
+    public static bool TryInstall(nint setter)
+    {
+        if (Installed) return true;
+        var window = (nint)Raylib.GetWindowHandle();
+        if (window == 0 || setter == 0) return false;
+        var set = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)setter;
         next = set(window, &OnButton);
         Installed = next != null;
         if (!Installed) set(window, null);

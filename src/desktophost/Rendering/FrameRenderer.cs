@@ -26,11 +26,13 @@ sealed class FrameRenderer : IDisposable
     RenderTexture2D target;
     int targetWidth;
     int targetHeight;
+    bool targetExact;
     bool disposed;
 
-    public FrameRenderer(EngineLog log)
+    /// <summary>Needs the window's GL context; <paramref name="glyphs"/> when the font's were made beforehand.</summary>
+    public FrameRenderer(EngineLog log, UiFont.Prepared? glyphs = null)
     {
-        font = UiFont.Load(message => log.Warning(message));
+        font = UiFont.Load(glyphs ?? UiFont.Prepare(), message => log.Warning(message));
         cache = new GpuCache(message => log.Error(message));
         world = new WorldRenderer(cache, shader);
         ui = new UiRenderer(font, cache, text);
@@ -58,7 +60,8 @@ sealed class FrameRenderer : IDisposable
         // would otherwise leave the picture see-through there, darker in the window and paler in a screenshot.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        Raylib.ClearBackground(world.Background(engine) is { } bg ? WorldRenderer.ToRaylib(bg) : empty);
+        var clear = world.Background(engine) is { } bg ? WorldRenderer.ToRaylib(bg) : empty;
+        Raylib.ClearBackground(clear);
         world.DrawSky(engine, targetWidth, targetHeight);
         world.Draw(engine, (float)targetWidth / Math.Max(1, targetHeight));
         ui.Draw(engine, targetWidth, targetHeight);
@@ -69,9 +72,19 @@ sealed class FrameRenderer : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(bars);
         var box = Letterbox;
+        // The picture covers whole pixels of the window and is opaque where its clear was (its alpha only grows): it
+        // is copied without blending or multisampling, which only cost time (half the copy's, under a software
+        // renderer) and change no pixel.
+        Rlgl.DrawRenderBatchActive();
+        var opaque = clear.A == 255;
+        if (opaque) Rlgl.DisableColorBlend();
+        GlMultisample.Off();
         // Render textures are stored upside down: a negative source height flips them back.
         Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, targetWidth, -targetHeight),
             new Rectangle(box.X, box.Y, box.Width, box.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        GlMultisample.On();
+        if (opaque) Rlgl.EnableColorBlend();
         Raylib.EndDrawing();
         cache.EndFrame();
     }
@@ -109,15 +122,28 @@ sealed class FrameRenderer : IDisposable
     {
         Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // On a high-density display the framebuffer has more pixels than the window has points.
-        var density = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
-        var width = Math.Max(1, (int)(Letterbox.Width * MathF.Max(1f, density)));
-        var height = Math.Max(1, (int)(Letterbox.Height * MathF.Max(1f, density)));
-        if (width == targetWidth && height == targetHeight) return;
+        var density = MathF.Max(1f, Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f);
+        var width = Math.Max(1, (int)(Letterbox.Width * density));
+        var height = Math.Max(1, (int)(Letterbox.Height * density));
+        // A picture drawn texel for texel into the window's pixels needs no filtering, which is costly in software.
+        var exact = Letterbox.Width * density == width && Letterbox.Height * density == height
+            && Letterbox.X * density % 1f == 0f && Letterbox.Y * density % 1f == 0f;
+        if (width == targetWidth && height == targetHeight)
+        {
+            if (exact != targetExact) SetTargetFilter(exact);
+            return;
+        }
         if (targetWidth > 0) Raylib.UnloadRenderTexture(target);
         target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        SetTargetFilter(exact);
         targetWidth = width;
         targetHeight = height;
+    }
+
+    void SetTargetFilter(bool exact)
+    {
+        Raylib.SetTextureFilter(target.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+        targetExact = exact;
     }
 
     public void Dispose()

@@ -93,24 +93,81 @@ sealed unsafe class GpuCache : IDisposable
             return entry.Texture;
         }
         if (textures.Remove(texture, out var stale)) Raylib.UnloadTexture(stale.Texture);
+        // Mipmaps keep a large picture drawn small (an icon in a small window) smooth rather than sparkling. They are
+        // made here, not by the driver: a software driver builds a blit program for them, which cost the first frame
+        // that shows a picture nearly a tenth of a second.
+        // In native memory: the chain is handed to the driver, which keeps its own copy.
+        var size = MipChainBytes(texture.Width, texture.Height, out var levels);
+        var chain = (byte*)NativeMemory.Alloc((nuint)size);
         Texture2D gpu;
-        fixed (byte* pixels = texture.Pixels)
+        try
         {
+            MipChain(texture.Pixels, texture.Width, texture.Height, new Span<byte>(chain, size));
             var image = new Image
             {
-                Data = pixels,
+                Data = chain,
                 Width = texture.Width,
                 Height = texture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             gpu = Raylib.LoadTextureFromImage(image);
         }
-        // Mipmaps keep a large picture drawn small (an icon in a small window) smooth rather than sparkling.
-        Raylib.GenTextureMipmaps(ref gpu);
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
         Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         textures[texture] = (gpu, texture.Version, frame);
         return gpu;
+    }
+
+    /// <summary>The bytes of a picture's mipmap chain (see <see cref="MipChain"/>) and its number of levels.</summary>
+    internal static int MipChainBytes(int width, int height, out int levels)
+    {
+        levels = 1;
+        var total = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+            total += w * h * 4;
+        }
+        return total;
+    }
+
+    /// <summary>
+    /// Writes the picture and then each smaller level down to 1 x 1 into <paramref name="chain"/>, every level half
+    /// the one above (rounded down), each pixel the mean of the two by two it covers: what <c>glGenerateMipmap</c>
+    /// makes, in raylib's layout.
+    /// </summary>
+    internal static void MipChain(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> chain)
+    {
+        pixels[..(width * height * 4)].CopyTo(chain);
+        var from = 0;
+        var to = width * height * 4;
+        for (int w = width, h = height; w > 1 || h > 1;)
+        {
+            var nw = Math.Max(1, w / 2);
+            var nh = Math.Max(1, h / 2);
+            for (var y = 0; y < nh; y++)
+            {
+                var y0 = Math.Min(y * 2, h - 1);
+                var y1 = Math.Min(y * 2 + 1, h - 1);
+                for (var x = 0; x < nw; x++)
+                {
+                    var x0 = Math.Min(x * 2, w - 1);
+                    var x1 = Math.Min(x * 2 + 1, w - 1);
+                    int a = from + (y0 * w + x0) * 4, b = from + (y0 * w + x1) * 4, c = from + (y1 * w + x0) * 4, d = from + (y1 * w + x1) * 4;
+                    var o = to + (y * nw + x) * 4;
+                    for (var k = 0; k < 4; k++) chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
+                }
+            }
+            from = to;
+            to += nw * nh * 4;
+            w = nw;
+            h = nh;
+        }
     }
 
     static RaylibMesh Upload(PlatformMesh mesh)

@@ -225,8 +225,8 @@ public sealed class AudioService : EngineSystem
         if (musicChecked.TryGetValue(path, out var ok)) return ok ? full : null;
         try
         {
-            // Read once to check it as a clip is checked; the samples are let go, and the music is streamed from the file.
-            WaveFile.Decode(path, RegularFile.ReadAll(full, contentRoot!, ContentReader.MaxFileBytes));
+            // Checked as a clip is, but not converted: the music is streamed from the file.
+            WaveFile.Check(RegularFile.ReadAll(full, contentRoot!, ContentReader.MaxFileBytes));
             ok = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)

@@ -25,11 +25,32 @@ public static class WaveFile
     /// <summary>Decodes <paramref name="data"/>; a file of another form throws <see cref="InvalidDataException"/> saying what is wrong.</summary>
     public static AudioClip Decode(string name, ReadOnlySpan<byte> data)
     {
+        var (samples, channels) = Read(data, decode: true);
+        try
+        {
+            return new AudioClip(name, ClipRate, channels, samples!);
+        }
+        catch (ArgumentException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    /// <summary>
+    /// Throws as <see cref="Decode"/> would for a file it cannot read, without converting the samples: for music,
+    /// which is streamed from its file and only checked when it starts.
+    /// </summary>
+    public static void Check(ReadOnlySpan<byte> data) => Read(data, decode: false);
+
+    /// <summary>The samples at the clip rate (none when not decoding) and the channels, once the file is known to be readable.</summary>
+    static (short[]? Samples, int Channels) Read(ReadOnlySpan<byte> data, bool decode)
+    {
         if (data.Length < 12 || !data[..4].SequenceEqual("RIFF"u8) || !data.Slice(8, 4).SequenceEqual("WAVE"u8))
             throw new InvalidDataException("not a RIFF WAVE file");
         int channels = 0, rate = 0, bits = 0, blockAlign = 0;
         var format = -1;
         short[]? samples = null;
+        var frames = -1;
         var at = 12;
         while (at + 8 <= data.Length)
         {
@@ -55,23 +76,19 @@ public static class WaveFile
             else if (id.SequenceEqual("data"u8))
             {
                 if (format < 0) throw new InvalidDataException("the data chunk comes before the format chunk");
-                samples = Samples(body, format, bits, channels, rate, blockAlign);
+                var kind = Kind(format, bits, channels, rate, blockAlign);
+                frames = body.Length / (bits / 8) / channels;
+                if (decode) samples = Samples(body, kind, bits / 8, channels, rate);
             }
             at += 8 + size + (size & 1);
         }
-        if (samples is null) throw new InvalidDataException(format < 0 ? "there is no format chunk" : "there is no data chunk");
-        if (samples.Length == 0) throw new InvalidDataException("the clip has no samples");
-        try
-        {
-            return new AudioClip(name, ClipRate, channels, samples);
-        }
-        catch (ArgumentException e)
-        {
-            throw new InvalidDataException(e.Message, e);
-        }
+        if (frames < 0) throw new InvalidDataException(format < 0 ? "there is no format chunk" : "there is no data chunk");
+        if (frames == 0) throw new InvalidDataException("the clip has no samples");
+        return (samples, channels);
     }
 
-    static short[] Samples(ReadOnlySpan<byte> body, int format, int bits, int channels, int rate, int blockAlign)
+    /// <summary>The sample kind of a format this reads; else what is wrong with it.</summary>
+    static int Kind(int format, int bits, int channels, int rate, int blockAlign)
     {
         var kind = (format, bits) switch
         {
@@ -85,27 +102,16 @@ public static class WaveFile
         if (rate is < MinRate or > MaxRate) throw new InvalidDataException($"the sample rate {rate} Hz is outside {MinRate} to {MaxRate} Hz");
         var width = bits / 8;
         if (blockAlign != width * channels) throw new InvalidDataException($"a frame of {channels} channels of {bits} bits is {width * channels} bytes, not {blockAlign}");
-        var count = body.Length / width / channels * channels;
-        var read = new float[count];
-        for (var i = 0; i < count; i++)
-        {
-            var s = body[(i * width)..];
-            read[i] = (kind, width) switch
-            {
-                (Float, _) => BinaryPrimitives.ReadSingleLittleEndian(s),
-                (_, 1) => (s[0] - 128) / 128f,
-                (_, 2) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
-                (_, 3) => ((s[0] | (s[1] << 8) | ((sbyte)s[2] << 16))) / 8388608f,
-                _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
-            };
-        }
-        return ToClipRate(read, channels, rate);
+        return kind;
     }
 
-    /// <summary>Resamples interleaved frames to <see cref="ClipRate"/> by linear interpolation, and to 16 bits.</summary>
-    static short[] ToClipRate(float[] read, int channels, int rate)
+    /// <summary>
+    /// The file's interleaved frames resampled to <see cref="ClipRate"/> by linear interpolation, and to 16 bits. Read
+    /// straight from the file's bytes: a copy of them as floats made every clip cost its size three times over.
+    /// </summary>
+    static short[] Samples(ReadOnlySpan<byte> body, int kind, int width, int channels, int rate)
     {
-        var frames = read.Length / channels;
+        var frames = body.Length / width / channels;
         var outFrames = rate == ClipRate ? frames : (int)((long)frames * ClipRate / rate);
         var samples = new short[outFrames * channels];
         for (var f = 0; f < outFrames; f++)
@@ -116,11 +122,25 @@ public static class WaveFile
             var j = Math.Min(i + 1, frames - 1);
             for (var c = 0; c < channels; c++)
             {
-                var v = read[i * channels + c] * (1f - t) + read[j * channels + c] * t;
+                var v = Value(body, (i * channels + c) * width, kind, width) * (1f - t) + Value(body, (j * channels + c) * width, kind, width) * t;
                 samples[f * channels + c] = (short)Math.Clamp(MathF.Round(v * 32768f), short.MinValue, short.MaxValue);
             }
         }
         return samples;
+    }
+
+    /// <summary>The sample at <paramref name="at"/>, from -1 to 1.</summary>
+    static float Value(ReadOnlySpan<byte> body, int at, int kind, int width)
+    {
+        var s = body[at..];
+        return (kind, width) switch
+        {
+            (Float, _) => BinaryPrimitives.ReadSingleLittleEndian(s),
+            (_, 1) => (s[0] - 128) / 128f,
+            (_, 2) => BinaryPrimitives.ReadInt16LittleEndian(s) / 32768f,
+            (_, 3) => ((s[0] | (s[1] << 8) | ((sbyte)s[2] << 16))) / 8388608f,
+            _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
+        };
     }
 
     /// <summary>Encodes mono or stereo 16-bit samples as a WAVE file.</summary>

@@ -24,14 +24,20 @@ public static partial class RegularFile
     public static byte[] ReadAll(string path, string allowedFolder, long maxBytes)
     {
         using var stream = OpenRead(path, allowedFolder, maxBytes);
-        var length = stream.Length;
-        // The file may grow between the open and the read: never read past the cap.
-        var bytes = new byte[Math.Min(length, maxBytes) + 1];
+        // Read into an array of the size it had when opened, so the usual read makes no second copy.
+        var bytes = new byte[Math.Min(stream.Length, maxBytes)];
         var read = 0;
         int n;
         while (read < bytes.Length && (n = stream.Read(bytes, read, bytes.Length - read)) > 0) read += n;
-        if (read > maxBytes) throw new RefusedFileException($"'{path}' is more than the limit of {maxBytes} bytes.");
-        return read == bytes.Length ? bytes : bytes[..read];
+        if (read < bytes.Length) return bytes[..read];
+        // The file may grow between the open and the read: never read past the cap.
+        Span<byte> more = stackalloc byte[1];
+        if (stream.Read(more) == 0) return bytes;
+        if (read >= maxBytes) throw new RefusedFileException($"'{path}' is more than the limit of {maxBytes} bytes.");
+        var grown = new byte[read + 1];
+        bytes.CopyTo(grown, 0);
+        grown[read] = more[0];
+        return grown;
     }
 
     /// <summary>

@@ -12,6 +12,8 @@ public static class ContentTypeRegistry
 {
     static readonly ConcurrentDictionary<Assembly, ContentType[]> byAssembly = new();
     static readonly ConcurrentDictionary<Type, ContentType> byType = new();
+    // Types known to have no entry: every plain field a scene sets asks, and finding a type's assembly is reflection.
+    static readonly ConcurrentDictionary<Type, bool> unregistered = new();
 
     /// <summary>Called by an assembly's generated registry, once, from its module initializer.</summary>
     public static void Register(Assembly assembly, ContentType[] types)
@@ -32,6 +34,10 @@ public static class ContentTypeRegistry
     public static ContentType? Find(Type type)
     {
         if (byType.TryGetValue(type, out var found)) return found;
-        return Of(type.Assembly) is null ? null : byType.GetValueOrDefault(type);
+        if (unregistered.ContainsKey(type)) return null;
+        // Its assembly's registry has run now, if it has one; a registry that names it later is still seen above.
+        found = Of(type.Assembly) is null ? null : byType.GetValueOrDefault(type);
+        if (found is null) unregistered.TryAdd(type, true);
+        return found;
     }
 }

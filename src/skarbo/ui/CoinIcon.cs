@@ -23,9 +23,11 @@ public class CoinIcon : SceneComponent
     internal static Texture Draw()
     {
         var texture = new Texture(Size, Size) { Name = "coin icon" };
-        var face = new Color(1f, 0.78f, 0.12f);
-        var rim = new Color(0.85f, 0.55f, 0.05f);
-        var glint = new Color(1f, 0.95f, 0.65f);
+        // Written byte by byte rather than pixel by pixel: it is drawn during the first level's first frame.
+        ReadOnlySpan<byte> face = [255, 199, 31];
+        ReadOnlySpan<byte> rim = [217, 140, 13];
+        ReadOnlySpan<byte> glint = [255, 242, 166];
+        var pixels = texture.Pixels;
         const float r = Size / 2f;
         for (var y = 0; y < Size; y++)
             for (var x = 0; x < Size; x++)
@@ -39,7 +41,9 @@ public class CoinIcon : SceneComponent
                 var gx = dx + r * 0.3f;
                 var gy = dy + r * 0.3f;
                 if (gx * gx + gy * gy < r * r * 0.04f) c = glint;
-                texture.SetPixel(x, y, c.WithAlpha(coverage));
+                var i = (y * Size + x) * 4;
+                c.CopyTo(pixels.AsSpan(i, 3));
+                pixels[i + 3] = (byte)MathF.Round(coverage * 255f);
             }
         texture.Apply();
         return texture;

@@ -128,5 +128,7 @@ public class WaveFileTests
     {
         var e = Assert.Throws<InvalidDataException>(() => WaveFile.Decode("audio/bad.wav", file));
         Assert.Contains(problem, e.Message);
+        // Music is only checked, and must be refused for the same reason.
+        Assert.Equal(e.Message, Assert.Throws<InvalidDataException>(() => WaveFile.Check(file)).Message);
     }
 }

@@ -42,7 +42,7 @@ Check(heard == 3, "the message bus did not deliver");
 var data = Directory.CreateTempSubdirectory("velkor-pack-check");
 try
 {
-    var exit = DesktopHost.Run(["--headless", "--scene", "test", "--frames", "30", "--data-dir", data.FullName],
+    var exit = DesktopHost.Run(["--headless", "--frames", "30", "--data-dir", data.FullName],
         new DesktopGame { Title = "Pack check", FileName = "velkor-pack-check", DefaultScene = "test" });
     Check(exit == 0, $"the host's test scene ran headless with exit code {exit}");
 }
@@ -55,7 +55,7 @@ foreach (var file in new[] { "content/scenes/test.json", "content/fonts/DejaVuSa
 
 var folder = args.Length == 1 ? args[0] : throw new ArgumentException($"usage: Consumer PACKAGE_FOLDER (given: {string.Join(" ", args)})");
 var packages = Directory.GetFiles(folder, "Velkor.*.nupkg");
-Check(packages.Length > 0, $"no Velkor packages in {folder}");
+var checkedCount = 0;
 foreach (var path in packages)
 {
     var name = Path.GetFileName(path);
@@ -69,20 +69,23 @@ foreach (var path in packages)
         return attribute is null ? e?.Value : e?.Attribute(attribute)?.Value;
     }
     var id = Meta("id")!;
+    // A template or tool package holds no library; only the libraries are checked here.
+    var kinds = meta.Elements().FirstOrDefault(x => x.Name.LocalName == "packageTypes")?.Elements().Select(e => e.Attribute("name")?.Value);
+    if (kinds?.Any(k => k != "Dependency") == true) continue;
+    checkedCount++;
     Check(Meta("license", "type") == "expression" && Meta("license") == "MIT", $"{name}: licence is not MIT");
     Check(Meta("readme") == "README.md" && entries.Contains("README.md"), $"{name}: no README");
     Check(Meta("repository", "type") == "git" && Meta("repository", "commit")?.Length == 40, $"{name}: no repository commit");
     Check(!string.IsNullOrWhiteSpace(Meta("description")) && Meta("description") != "Package Description", $"{name}: no description");
-    // The dotnet new template package carries source to be built, not an assembly.
-    if (meta.Descendants().Any(e => e.Name.LocalName == "packageType" && e.Attribute("name")?.Value == "Template")) continue;
     Check(entries.Contains($"lib/net10.0/{id}.dll") && entries.Contains($"lib/net10.0/{id}.xml"), $"{name}: no assembly with its XML docs");
     Check(!entries.Any(e => e.StartsWith("ref/", StringComparison.Ordinal)), $"{name}: carries a reference assembly");
     Check(File.Exists(Path.ChangeExtension(path, ".snupkg")), $"{name}: no symbol package beside it");
 }
 
+Check(checkedCount > 0, $"no Velkor library packages in {folder}");
 if (faults.Count == 0)
 {
-    Console.WriteLine($"The packages in {folder} work for a consumer ({packages.Length} checked).");
+    Console.WriteLine($"The packages in {folder} work for a consumer ({checkedCount} checked).");
     return 0;
 }
 foreach (var f in faults) Console.Error.WriteLine(f);
