@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Skarbo.Tests;
 
 /// <summary>Runs the game's program in a window (under Xvfb) and reads back its screenshot and log.</summary>
@@ -8,21 +6,7 @@ public class WindowTests
     internal static (int ExitCode, string Output) RunGame(params string[] args) => RunProgram("Skarbo", args);
 
     /// <summary>Runs a program of the test's output folder (the game's, the sandbox's) with <paramref name="args"/>.</summary>
-    internal static (int ExitCode, string Output) RunProgram(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, program + ".dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in 2 minutes.");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    internal static (int ExitCode, string Output) RunProgram(string program, params string[] args) => ProgramRun.Run(program, args);
 
     [Fact]
     public void The_frame_that_loads_a_level_is_not_shown_and_the_picture_before_it_stays()

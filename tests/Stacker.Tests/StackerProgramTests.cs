@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Raylib_cs;
 
@@ -46,21 +45,7 @@ public sealed class StackerProgramTests : IDisposable
         }
     }
 
-    static (int ExitCode, string Output) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Stacker.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Stacker {string.Join(' ', args)} did not finish in 2 minutes.");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    static (int ExitCode, string Output) Run(params string[] args) => ProgramRun.Run("Stacker", args);
 
     public void Dispose() => data.Dispose();
 }
