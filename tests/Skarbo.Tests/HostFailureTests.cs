@@ -56,22 +56,8 @@ public sealed class HostFailureTests : IClassFixture<HostFailureTests.ProgramCop
     (int Code, string Out, string Err) Run(params string[] args) => Run(program, args);
 
     /// <summary>Runs the program copy in <paramref name="program"/> to its end, or fails after two minutes.</summary>
-    internal static (int Code, string Out, string Err) Run(string program, IEnumerable<string> args, IDictionary<string, string>? environment = null)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
-        start.ArgumentList.Add(Path.Combine(program, "Skarbo.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Skarbo {string.Join(' ', args)} did not finish in 2 minutes.");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    internal static (int Code, string Out, string Err) Run(string program, IEnumerable<string> args, IDictionary<string, string>? environment = null) =>
+        ProgramRun.RunAssembly(Path.Combine(program, "Skarbo.dll"), args, environment: environment);
 
     /// <summary>What is done to the copy's content, then the exit code and what standard error must say.</summary>
     public static TheoryData<string, int, string> Cases => new()

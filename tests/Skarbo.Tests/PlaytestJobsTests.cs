@@ -1,25 +1,10 @@
-using System.Diagnostics;
-
 namespace Skarbo.Tests;
 
 /// <summary>The playtest spread over worker processes of the program, against the same playtest in one process.</summary>
 public sealed class PlaytestJobsTests
 {
-    static (int Code, string Out, string Err) Run(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Skarbo.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"Skarbo {string.Join(' ', args)} did not finish in 3 minutes.");
-        }
-        return (process.ExitCode, stdout.Result, stderr.Result);
-    }
+    static (int Code, string Out, string Err) Run(params string[] args) =>
+        ProgramRun.RunAssembly(Path.Combine(AppContext.BaseDirectory, "Skarbo.dll"), args, TimeSpan.FromMinutes(3));
 
     [Fact]
     public void Worker_processes_give_the_table_of_one_process_draw_for_draw()
