@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Raylib_cs;
 using Velkor.Desktop.Audio;
 using Velkor.Desktop.Input;
@@ -5,19 +6,23 @@ using Velkor.Desktop.Rendering;
 using Velkor.Platform.Audio;
 using Velkor.Platform.Hosting;
 using Velkor.Platform.Input;
+using Velkor.Platform.SceneManagement;
 
 namespace Velkor.Desktop;
 
 /// <summary>
 /// The native window: reads input, steps the engine with the real frame time (the fixed 60 fps clock when a bot or
-/// an input script plays), draws, and on the last frame writes
-/// the screenshot. Esc and the close button quit through the engine's quit hooks. Raylib's own F12 screenshot is
-/// compiled into the native library and cannot be switched off from here; it writes into the working directory.
+/// an input script plays), draws, and on the last frame writes the screenshot. A game's opening frames run while
+/// the window opens, so its first picture is the first scene the player can play. Esc and the close button quit
+/// through the engine's quit hooks. Raylib's own F12 screenshot is compiled into the native library and cannot be
+/// switched off from here; it writes into the working directory.
 /// </summary>
 sealed class WindowLoop(GameSession game, HostOptions options)
 {
     // The first frame time is 0 and later ones can jump (a dragged window, a breakpoint).
     const float MaxFrameTime = 0.1f;
+    // A boot that goes on loading scenes is shown after this many frames run ahead.
+    const int MaxFramesAhead = 10;
 
     public int Run()
     {
@@ -29,7 +34,11 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         // the place of the mouse's button callback.
         var iconFile = game.Game.IconFile;
         var prepared = Task.Run(() => (Font: UiFont.Prepare(), Icon: LoadIcon(iconFile), MouseSetter: MouseEdges.FindSetter()));
-        if (WindowStart.Open(game.Game.WindowWidth, game.Game.WindowHeight, game.Game.Title) is { } noWindow)
+        var ahead = RunsAhead() ? Task.Run(StepAhead) : Task.FromResult<(long, ExceptionDispatchInfo?)>((0, null));
+        var noWindow = WindowStart.Open(game.Game.WindowWidth, game.Game.WindowHeight, game.Game.Title);
+        // Joined before anything else logs or touches the engine, which runs on one thread at a time.
+        var (frames, aheadFailed) = ahead.GetAwaiter().GetResult();
+        if (noWindow is not null)
         {
             DisplayCheck.Report(noWindow);
             return 1;
@@ -52,7 +61,6 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         using var recorder = options.RecordInput is { } record ? new InputRecorder(engine, source, record, new(game.Game.WindowWidth, game.Game.WindowHeight)) : null;
         EngineServices.AddStandardSystems(engine, (IInputSource?)recorder ?? source);
         using var soundLog = options.SoundLog is { } soundPath ? new SoundLog(soundPath) : null;
-        long frames = 0;
         var shotFailed = false;
         using var moment = options.ScreenshotAt is { } at ? game.Game.Moments.First(m => m.Name == at).Watch(engine) : null;
         var momentCame = false;
@@ -63,6 +71,10 @@ sealed class WindowLoop(GameSession game, HostOptions options)
         var focused = Raylib.IsWindowFocused();
         try
         {
+            // Where a frame run ahead threw, the quit hooks still run and the window closes.
+            aheadFailed?.Throw();
+            // Frames run ahead are shown first, without another step.
+            var step = frames == 0;
             while (true)
             {
                 if (settings.Fullscreen != fullscreen)
@@ -73,13 +85,17 @@ sealed class WindowLoop(GameSession game, HostOptions options)
                 var nowFocused = Raylib.IsWindowFocused();
                 if (focused && !nowFocused && pausesOnFocus) game.Game.FocusLost?.Invoke(engine);
                 focused = nowFocused;
-                input.Read(frames + 1, renderer.Letterbox.Width > 0 ? renderer.Letterbox : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                var dt = Raylib.GetFrameTime();
-                // A bot or a script plays on the fixed clock of a headless run, so that a frame means the same moment in
-                // both and a run repeats exactly, however fast the window draws.
-                engine.Step(game.AutoPlayer is not null || script is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
-                frames++;
-                soundLog?.AfterFrame(engine);
+                if (step)
+                {
+                    input.Read(frames + 1, renderer.Letterbox.Width > 0 ? renderer.Letterbox : Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                    var dt = Raylib.GetFrameTime();
+                    // A bot or a script plays on the fixed clock of a headless run, so that a frame means the same moment
+                    // in both and a run repeats exactly, however fast the window draws.
+                    engine.Step(game.AutoPlayer is not null || script is not null || dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameTime));
+                    frames++;
+                    soundLog?.AfterFrame(engine);
+                }
+                step = true;
 
                 // A frame that finished a load would show the new scene before any of it has run; the last picture stays.
                 var drawn = !game.LoadedThisFrame || !renderer.HasDrawn;
@@ -129,6 +145,41 @@ sealed class WindowLoop(GameSession game, HostOptions options)
             return 1;
         }
         return game.ExitCode();
+    }
+
+    /// <summary>
+    /// Whether the opening frames may run before the window is open: a game's own scenes, played by the player or a
+    /// bot. An input script, a recording, a sound log and a screenshot moment count their frames from the window's.
+    /// </summary>
+    bool RunsAhead() => options.Scene == HostOptions.GameScene && options is { InputScript: null, RecordInput: null, SoundLog: null, ScreenshotAt: null };
+
+    /// <summary>
+    /// The boot and the first scene load, run while the window opens (which takes most of start-up), so that the
+    /// window's first picture is the loaded scene's first frame. No input comes before there is a window, and no
+    /// sound plays before the sound device opens. Stops at the first frame that can be shown with no scene load
+    /// waiting, or at the run's end. Returns the frames run, and what a frame threw, to be thrown on the loop's thread.
+    /// </summary>
+    (long Frames, ExceptionDispatchInfo? Failed) StepAhead()
+    {
+        var engine = game.Engine;
+        var frames = 0L;
+        try
+        {
+            while (true)
+            {
+                engine.Step(1f / 60f);
+                frames++;
+                if (game.IsDone(frames) || frames == MaxFramesAhead) return (frames, null);
+                // A frame that finished a load is not shown. The frame that ends the run is stepped in the window,
+                // where a load keeps the picture before it.
+                if (!game.LoadedThisFrame && (engine.GetSystem<SceneManager>() is not { PendingLoadCount: > 0 } || options.Frames == frames + 1))
+                    return (frames, null);
+            }
+        }
+        catch (Exception e)
+        {
+            return (frames, ExceptionDispatchInfo.Capture(e));
+        }
     }
 
     /// <summary>The game's icon, shipped beside the program, read on any thread; else why the window keeps the system's.</summary>

@@ -35,7 +35,7 @@ public class WindowTests
     }
 
     [Fact]
-    public void A_recorded_run_replays_the_same_in_a_window_and_headless()
+    public void A_recorded_run_replays_the_same_in_a_window_and_headless_as_the_bot_plays_it()
     {
         Needs.Display();
         var dir = Directory.CreateTempSubdirectory("skarbo-replay-").FullName;
@@ -55,10 +55,13 @@ public class WindowTests
             var recorded = Run("record", "--headless", "--autoplay", "--record-input", script);
             var headless = Run("headless", "--headless", "--input-script", script);
             var window = Run("window", "--input-script", script, "--screenshot", Path.Combine(dir, "shot.png"));
+            // The bot's opening frames run while the window opens; they are the same frames.
+            var botWindow = Run("bot-window", "--autoplay");
 
             Assert.Contains("Pelorin: level_completed", recorded);
             Assert.Equal(recorded, headless);
             Assert.Equal(recorded, window);
+            Assert.Equal(recorded, botWindow);
         }
         finally
         {
