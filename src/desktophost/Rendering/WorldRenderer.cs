@@ -153,15 +153,14 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
     /// </summary>
     static void DrawShadows(RenderWorld world, in EnvironmentLook look, Vector3 eye)
     {
-        var shadows = world.Shadows;
-        if (shadows.Count == 0 || look.ShadowStrength <= 0f) return;
+        var shadows = world.ShadowsOnSurface;
+        if (shadows.Length == 0 || look.ShadowStrength <= 0f) return;
         var far = MathF.Min(look.FogEnd, 1e5f);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < shadows.Count; i++)
+        foreach (var s in shadows)
         {
-            var s = shadows[i];
-            if (!s.OnSurface || Vector3.DistanceSquared(s.Point, eye) > far * far) continue;
+            if (Vector3.DistanceSquared(s.Point, eye) > far * far) continue;
             var near = 1f - s.Distance / MathF.Max(s.MaxDistance, 1e-3f);
             var alpha = look.ShadowStrength * near * near;
             if (alpha <= 0.01f) continue;
@@ -196,10 +195,8 @@ sealed class WorldRenderer(GpuCache cache, LitShader shader)
 
     static void DrawParticles(RenderWorld world)
     {
-        var effects = world.Particles;
-        for (var e = 0; e < effects.Count; e++)
+        foreach (var fx in world.PlayingParticles)
         {
-            var fx = effects[e];
             foreach (ref readonly var p in fx.Live)
             {
                 var size = fx.SizeAt(p);

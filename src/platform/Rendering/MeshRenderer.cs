@@ -7,7 +7,7 @@ namespace Velkor.Platform.Rendering;
 /// renderers; the first read of <see cref="Materials"/> gives this renderer its own copies, so changing them (a
 /// shader swapped to make an obstacle see-through) affects this object only.
 /// </summary>
-public sealed class MeshRenderer : SceneComponent
+public sealed class MeshRenderer : SceneComponent, IPlacementWatcher
 {
     Material[] shared = [new Material()];
     Material[]? own;
@@ -32,7 +32,7 @@ public sealed class MeshRenderer : SceneComponent
     internal int gridCell = -1;
     internal int gridSlot = -1;
     internal bool gridQueued;
-    internal MeshRenderer? nextPlacementWatcher;
+    IPlacementWatcher? nextPlacementWatcher;
     internal Transform? gridAnchor;
     internal Transform? gridTurn;
 
@@ -40,7 +40,13 @@ public sealed class MeshRenderer : SceneComponent
     /// A transform at or above this one changed. False when the grid need not hear of it: a turn of the anchor keeps
     /// the mesh inside the sphere about the anchor's pivot that placed the renderer, so its cell holds.
     /// </summary>
-    internal bool PlacementChanged(Transform origin, bool turned)
+    IPlacementWatcher? IPlacementWatcher.NextPlacementWatcher
+    {
+        get => nextPlacementWatcher;
+        set => nextPlacementWatcher = value;
+    }
+
+    bool IPlacementWatcher.PlacementChanged(Transform origin, bool turned)
     {
         if (grid is null) return true;
         if (turned)

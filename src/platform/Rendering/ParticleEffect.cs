@@ -29,6 +29,8 @@ public sealed class ParticleEffect : SceneComponent
     bool emitting;
     float rateCarry;
     Random? ownRandom;
+    RenderWorld? world;
+    internal int playingSlot = -1;
 
     [DesignerSet] public int BurstCount { get; set; } = 30;
     [DesignerSet] public float Lifetime { get; set; } = 1f;
@@ -90,6 +92,7 @@ public sealed class ParticleEffect : SceneComponent
         emitting = Rate > 0f;
         rateCarry = 0f;
         Emit(Math.Max(0, BurstCount));
+        world?.PlayingChanged(this);
     }
 
     public void Stop() => emitting = false;
@@ -132,14 +135,18 @@ public sealed class ParticleEffect : SceneComponent
     protected internal override void OnActivated()
     {
         ReserveParticles();
-        RenderWorld.Of(Engine).Particles.Add(this);
+        world = RenderWorld.Of(Engine);
+        world.AddParticles(this);
         if (PlayOnActivate) Play();
+        else world.PlayingChanged(this);
     }
 
     protected internal override void OnDeactivated()
     {
-        RenderWorld.Of(Engine).Particles.Remove(this);
+        world!.Particles.Remove(this);
         Clear();
+        world.PlayingChanged(this);
+        world = null;
     }
 
     // Room for a burst and what the rate keeps alive, made as the effect's scene loads rather than at its first play.

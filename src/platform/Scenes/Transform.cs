@@ -28,7 +28,7 @@ public sealed class Transform
     // (as a scene's teardown does, in reverse) moves nothing.
     internal int siblingIndex = -1;
     // Mesh renderers on this object that a renderer grid holds, chained through the renderers.
-    Rendering.MeshRenderer? placementWatchers;
+    IPlacementWatcher? placementWatchers;
     // A watcher at or below let a change pass (a turn its grid bound holds through) and may stay dirty without being
     // told again: later changes must reach it, so they do not stop here at a transform that is already dirty.
     bool watchersPassed;
@@ -303,25 +303,25 @@ public sealed class Transform
         return false;
     }
 
-    internal void WatchPlacement(Rendering.MeshRenderer r)
+    internal void WatchPlacement(IPlacementWatcher r)
     {
-        r.nextPlacementWatcher = placementWatchers;
+        r.NextPlacementWatcher = placementWatchers;
         placementWatchers = r;
     }
 
-    internal void UnwatchPlacement(Rendering.MeshRenderer r)
+    internal void UnwatchPlacement(IPlacementWatcher r)
     {
-        if (ReferenceEquals(placementWatchers, r)) placementWatchers = r.nextPlacementWatcher;
+        if (ReferenceEquals(placementWatchers, r)) placementWatchers = r.NextPlacementWatcher;
         else
         {
-            for (var w = placementWatchers; w is not null; w = w.nextPlacementWatcher)
+            for (var w = placementWatchers; w is not null; w = w.NextPlacementWatcher)
             {
-                if (!ReferenceEquals(w.nextPlacementWatcher, r)) continue;
-                w.nextPlacementWatcher = r.nextPlacementWatcher;
+                if (!ReferenceEquals(w.NextPlacementWatcher, r)) continue;
+                w.NextPlacementWatcher = r.NextPlacementWatcher;
                 break;
             }
         }
-        r.nextPlacementWatcher = null;
+        r.NextPlacementWatcher = null;
     }
 
     void Invalidate() => Invalidate(this, turned: false);
@@ -336,7 +336,7 @@ public sealed class Transform
         worldDirty = true;
         inverseDirty = true;
         var passed = false;
-        for (var w = placementWatchers; w is not null; w = w.nextPlacementWatcher) passed |= !w.PlacementChanged(origin, turned);
+        for (var w = placementWatchers; w is not null; w = w.NextPlacementWatcher) passed |= !w.PlacementChanged(origin, turned);
         foreach (var child in children)
         {
             child.Invalidate(origin, turned);

@@ -49,4 +49,56 @@ public class BlobShadowTests
         host.Step(1);
         Assert.False(shadow.OnSurface);
     }
+
+    [Fact]
+    public void A_shadow_is_placed_again_when_it_or_a_parent_moves_not_when_it_only_spins()
+    {
+        using var host = World.Host();
+        var floor = World.Box("Floor", new Vector3(0f, -1.5f, 0f), new Vector3(10f, 1f, 10f));
+        var track = new SceneObject("Track");
+        var coin = new SceneObject("Coin");
+        coin.Transform.SetParent(track.Transform);
+        coin.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
+        var shadow = coin.AddComponent<BlobShadow>();
+        host.Step(1);
+        Assert.Equal(new Vector3(2f, -1f, 0f), shadow.Point);
+
+        // With the floor gone, a shadow placed again finds nothing: it shows which changes place it.
+        floor.SceneObject.SetActive(false);
+        for (var i = 0; i < 3; i++)
+        {
+            coin.Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+            host.Step(1);
+        }
+        Assert.True(shadow.OnSurface);
+
+        // The track's turn carries the coin round its pivot.
+        track.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        host.Step(1);
+        Assert.False(shadow.OnSurface);
+    }
+
+    [Fact]
+    public void Only_active_shadows_on_a_surface_are_listed_for_drawing()
+    {
+        using var host = World.Host();
+        World.Box("Floor", new Vector3(0f, -1.5f, 0f), new Vector3(10f, 1f, 10f));
+        var low = new SceneObject("Low").AddComponent<BlobShadow>();
+        var high = new SceneObject("High").AddComponent<BlobShadow>();
+        high.Transform.Position = new Vector3(0f, 20f, 0f);
+        var other = new SceneObject("Other").AddComponent<BlobShadow>();
+        other.Transform.Position = new Vector3(1f, 0f, 0f);
+        host.Step(1);
+        var world = RenderWorld.Of(host.Engine);
+        Assert.Equal(["Low", "Other"], world.ShadowsOnSurface.ToArray().Select(s => s.SceneObject.Name).Order());
+
+        low.SceneObject.SetActive(false);
+        high.Transform.Position = Vector3.Zero;
+        host.Step(1);
+        Assert.Equal(["High", "Other"], world.ShadowsOnSurface.ToArray().Select(s => s.SceneObject.Name).Order());
+
+        low.SceneObject.SetActive(true);
+        host.Step(1);
+        Assert.Equal(3, world.ShadowsOnSurface.Length);
+    }
 }

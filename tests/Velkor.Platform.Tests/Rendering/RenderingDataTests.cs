@@ -92,6 +92,38 @@ public class RenderingDataTests
     }
 
     [Fact]
+    public void Only_active_effects_that_play_are_stepped_and_listed_for_drawing()
+    {
+        using var host = new HeadlessHost();
+        var world = RenderWorld.Of(host.Engine);
+        ParticleEffect Effect(string name, float rate)
+        {
+            var fx = new SceneObject(name).AddComponent<ParticleEffect>();
+            (fx.Seed, fx.BurstCount, fx.Lifetime, fx.Rate) = (1, 5, 0.5f, rate);
+            return fx;
+        }
+        var burst = Effect("Burst", 0f);
+        var stream = Effect("Stream", 20f);
+        var idle = Effect("Idle", 0f);
+        host.Step();
+        Assert.Equal(0, world.PlayingParticles.Length);
+
+        burst.Play();
+        stream.Play();
+        host.StepSeconds(0.25);
+        Assert.Equal(["Burst", "Stream"], world.PlayingParticles.ToArray().Select(f => f.SceneObject.Name).Order());
+        Assert.True(burst.ParticleCount > 0 && stream.ParticleCount > 5);
+
+        // The burst's particles die; the stream goes on until its object is switched off.
+        host.StepSeconds(0.5);
+        Assert.Equal(["Stream"], world.PlayingParticles.ToArray().Select(f => f.SceneObject.Name));
+        stream.SceneObject.SetActive(false);
+        host.Step();
+        Assert.Equal(0, world.PlayingParticles.Length);
+        Assert.False(idle.IsPlaying);
+    }
+
+    [Fact]
     public void Drag_slows_a_particle_towards_its_falling_speed_so_confetti_floats()
     {
         using var host = new HeadlessHost();
