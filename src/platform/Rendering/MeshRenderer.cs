@@ -36,16 +36,16 @@ public sealed class MeshRenderer : SceneComponent, IPlacementWatcher
     internal Transform? gridAnchor;
     internal Transform? gridTurn;
 
-    /// <summary>
-    /// A transform at or above this one changed. False when the grid need not hear of it: a turn of the anchor keeps
-    /// the mesh inside the sphere about the anchor's pivot that placed the renderer, so its cell holds.
-    /// </summary>
     IPlacementWatcher? IPlacementWatcher.NextPlacementWatcher
     {
         get => nextPlacementWatcher;
         set => nextPlacementWatcher = value;
     }
 
+    /// <summary>
+    /// A transform at or above this one changed. False when the grid need not hear of it: a turn of the anchor keeps
+    /// the mesh inside the sphere about the anchor's pivot that placed the renderer, so its cell holds.
+    /// </summary>
     bool IPlacementWatcher.PlacementChanged(Transform origin, bool turned)
     {
         if (grid is null) return true;
